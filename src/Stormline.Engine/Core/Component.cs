@@ -1,0 +1,107 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Stormline.Engine.Core;
+
+/// <summary>
+/// A piece of behaviour on an object. The engine calls, in this order:
+/// <list type="number">
+/// <item><see cref="OnCreate"/> once, when the object is made (or first becomes active). Objects made
+/// together — a scene, a template copy — are all created before any of them is enabled or started.</item>
+/// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object.</item>
+/// <item><see cref="OnStart"/> once, before its first update or physics step, after every object of
+/// the scene was created. A component made during a frame starts before its first update.</item>
+/// <item>per frame: <see cref="OnUpdate"/>, then the timed sequences, then <see cref="OnLateUpdate"/>,
+/// then <see cref="OnOverlay"/>; per physics step (0.02 s of scaled time): <see cref="OnFixedUpdate"/>.</item>
+/// <item><see cref="OnDisable"/> when disabled or its object deactivated; <see cref="OnDestroy"/> when
+/// destroyed (at the end of the frame); <see cref="OnApplicationPause"/> and <see cref="OnQuit"/>
+/// from the application.</item>
+/// </list>
+/// Inactive objects and disabled components get no updates. Timed sequences end when the object is
+/// destroyed or deactivated.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public GameWorld World => GameObject.World;
+    public GameTime Time => GameObject.World.Time;
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool StartQueued;
+    internal bool Registered;
+    internal bool AwaitingBuild;
+
+    /// <summary>True once the component (or its object) was destroyed; it then reads as missing.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Disabled components get no updates; toggling calls <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            if (GameObject is not null)
+                World.ComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnFixedUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnOverlay() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnQuit() { }
+
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    public void SendMessage(string message, int argument = 0) => GameObject.SendMessage(message, argument);
+    public void BroadcastMessage(string message, int argument = 0) => GameObject.BroadcastMessage(message, argument);
+
+    /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
+    public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+    public void StopAllSequences() => World.Sequences.StopOwnedBy(this);
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(Action action, float delay) => World.Timers.Add(this, action, delay, 0f, repeat: false);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="first"/> seconds, then every <paramref name="interval"/> seconds.</summary>
+    public void InvokeRepeating(Action action, float first, float interval) =>
+        World.Timers.Add(this, action, first, interval, repeat: true);
+
+    public void CancelInvoke() => World.Timers.CancelOwnedBy(this);
+
+    public GameObject? Find(string name) => World.Find(name);
+    public GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Instantiate(template, position, rotation, parent);
+
+    public void Destroy(GameObject? target, float delay = 0f) => World.Destroy(target, delay);
+    public void Destroy(Component? target) => World.Destroy(target);
+
+    public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";
+}

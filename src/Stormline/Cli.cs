@@ -1,0 +1,92 @@
+using System.Globalization;
+using Stormline.Engine.Core;
+using Stormline.Game.Scenes;
+
+namespace Stormline;
+
+/// <summary>The command line: picks the host and runs it. All behaviour lives in the libraries.</summary>
+public static class Cli
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine($"stormline: {e.Message}");
+            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]");
+            return UsageError;
+        }
+
+        var world = new GameWorld(seed: options.Seed);
+        SceneRegistry.RegisterAll(world);
+        var scene = options.Scene ?? "empty";
+        if (!world.Scenes.Catalogue.Contains(scene))
+        {
+            stderr.WriteLine($"stormline: unknown scene '{scene}'. Known scenes: {string.Join(", ", world.Scenes.Catalogue.Names)}.");
+            return UsageError;
+        }
+        world.Scenes.LoadNow(scene);
+        var host = new HeadlessHost(world, options.FrameTime);
+        int frames = host.Run(options.Frames ?? 600);
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: scene {world.Scenes.ActiveSceneName}, {frames} frames, {world.Time.TimeAsDouble:0.###} s game time, {world.Objects.Count} objects"));
+        return 0;
+    }
+}
+
+/// <summary>A command-line usage error: the message names the option and the fix.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>The parsed options of a game run.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public float FrameTime { get; private set; } = 1f / 60f;
+    public ulong? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                    throw new UsageException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--scene": o.Scene = Value(); break;
+                case "--frames":
+                    o.Frames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0
+                        ? f : throw new UsageException("--frames takes a whole number of frames, 0 or more");
+                    break;
+                case "--dt":
+                    o.FrameTime = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0 && dt <= 1
+                        ? dt : throw new UsageException("--dt takes seconds per frame, above 0 and at most 1");
+                    break;
+                case "--seed":
+                    o.Seed = ulong.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
+                        ? s : throw new UsageException("--seed takes a non-negative whole number");
+                    break;
+                case "--data-dir": o.DataDir = Value(); break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+}

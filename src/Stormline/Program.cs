@@ -1,0 +1,1 @@
+return Stormline.Cli.Run(args);
