@@ -7,7 +7,7 @@ namespace Stormline.Engine.Core;
 /// The running game: its objects, time, scenes, random source, preference store, services and
 /// systems. One frame (<see cref="RunFrame"/>) runs: input → due physics steps (component physics
 /// callbacks, then systems) → frame updates → systems → timed sequences and timers → late updates →
-/// drawing → overlay → end of frame (deferred destruction, systems, then a pending scene load).
+/// overlay callbacks → drawing → end of frame (deferred destruction, systems, then a pending scene load).
 /// </summary>
 public sealed class GameWorld
 {
@@ -51,7 +51,7 @@ public sealed class GameWorld
     /// <summary>Raised first in every frame: the host feeds input here.</summary>
     public event Action? InputPhase;
 
-    /// <summary>Raised after the late updates: the host draws the 3D view and the widgets.</summary>
+    /// <summary>Raised after the overlay callbacks recorded their elements: the host draws the 3D view, the widgets, then the overlay.</summary>
     public event Action? Rendering;
 
     /// <summary>Raised for every exception a component callback threw, before the policy applies.</summary>
@@ -266,8 +266,8 @@ public sealed class GameWorld
         foreach (var system in _systems)
             system.LateUpdate();
 
-        Rendering?.Invoke();
         RunPhase(_overlayers, Phase.Overlay);
+        Rendering?.Invoke();
 
         EndOfFrame();
     }

@@ -3,7 +3,7 @@ using Stormline.Engine.Core;
 namespace Stormline.Engine.Overlay;
 
 /// <summary>
-/// The immediate-mode overlay: components call <see cref="Button"/> and <see cref="Label"/> from
+/// The immediate-mode overlay: components call Button and Label from
 /// their overlay callback every frame; the host draws what was asked for on top of everything and
 /// feeds the pointer. A button reports a click in the frame the pointer was released over it after
 /// being pressed over it.
