@@ -7,6 +7,9 @@ namespace Stormline.Engine.Core;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>Tolerance for comparing accumulated times: waits of float seconds end on the frame they are due.</summary>
+    public const double Epsilon = 1e-5;
+
     /// <summary>Scaled seconds per physics step.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 

@@ -358,7 +358,7 @@ public sealed class GameWorld
                 var (target, due) = _delayedDestroy[i];
                 if (target.IsDestroyed)
                     _delayedDestroy.RemoveAt(i);
-                else if (now + 1e-9 >= due)
+                else if (now + GameTime.Epsilon >= due)
                 {
                     _delayedDestroy.RemoveAt(i);
                     Destroy(target);

@@ -29,8 +29,9 @@ internal static class MessageCache
         {
             foreach (var parameterType in new[] { typeof(int), typeof(float) })
             {
+                // The default binder would let an int match a float parameter; insist on the exact type.
                 var m = t.GetMethod(name, flags, [parameterType]);
-                if (m is not null && m.ReturnType == typeof(void))
+                if (m is not null && m.ReturnType == typeof(void) && m.GetParameters()[0].ParameterType == parameterType)
                     return (Action<Component, int>)typeof(MessageCache)
                         .GetMethod(parameterType == typeof(int) ? nameof(WithInt) : nameof(WithFloat), BindingFlags.NonPublic | BindingFlags.Static)!
                         .MakeGenericMethod(t).Invoke(null, [m])!;

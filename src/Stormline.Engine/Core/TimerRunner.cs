@@ -43,7 +43,7 @@ public sealed class TimerRunner
         for (int i = 0; i < count; i++)
         {
             var t = _timers[i];
-            while (!t.Cancelled && !t.Owner.IsDestroyed && now + 1e-9 >= t.Due)
+            while (!t.Cancelled && !t.Owner.IsDestroyed && now + GameTime.Epsilon >= t.Due)
             {
                 // A timer of an inactive object keeps its schedule but does not fire.
                 if (t.Owner.GameObject.ActiveInHierarchy)

@@ -21,7 +21,7 @@ public sealed class WaitSeconds(float seconds) : IWait
     private double _until;
     public float Seconds { get; } = seconds;
     public void Begin(GameTime time) => _until = time.TimeAsDouble + Seconds;
-    public bool IsDone(GameTime time) => time.TimeAsDouble + 1e-9 >= _until;
+    public bool IsDone(GameTime time) => time.TimeAsDouble + GameTime.Epsilon >= _until;
 }
 
 /// <summary>Waits for a number of seconds of unscaled time.</summary>
@@ -29,7 +29,7 @@ public sealed class WaitRealSeconds(float seconds) : IWait
 {
     private double _until;
     public void Begin(GameTime time) => _until = time.UnscaledTimeAsDouble + seconds;
-    public bool IsDone(GameTime time) => time.UnscaledTimeAsDouble + 1e-9 >= _until;
+    public bool IsDone(GameTime time) => time.UnscaledTimeAsDouble + GameTime.Epsilon >= _until;
 }
 
 /// <summary>Waits until a condition holds; checked once a frame.</summary>
