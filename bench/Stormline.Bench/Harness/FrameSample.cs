@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Stormline.Bench.Harness;
+
+/// <summary>Times a run of frames: per-frame milliseconds and managed bytes allocated (all threads).</summary>
+public sealed class FrameSample
+{
+    private readonly List<double> _milliseconds;
+    private long _bytes;
+
+    private FrameSample(int capacity) => _milliseconds = new List<double>(capacity);
+
+    public int Frames => _milliseconds.Count;
+    public double BytesPerFrame => Frames == 0 ? 0 : (double)_bytes / Frames;
+    public double MedianMilliseconds => Percentile(0.5);
+    public double P99Milliseconds => Percentile(0.99);
+
+    /// <summary>Runs <paramref name="frame"/> <paramref name="count"/> times, timing each call.</summary>
+    public static FrameSample Measure(int count, Action frame)
+    {
+        var sample = new FrameSample(count);
+        var clock = new Stopwatch();
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < count; i++)
+        {
+            clock.Restart();
+            frame();
+            clock.Stop();
+            sample._milliseconds.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        sample._bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        return sample;
+    }
+
+    public double Percentile(double fraction)
+    {
+        if (_milliseconds.Count == 0)
+            return 0;
+        var sorted = _milliseconds.ToArray();
+        Array.Sort(sorted);
+        int index = (int)Math.Ceiling(fraction * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,3 @@
+using Stormline.Bench.Harness;
+
+return BenchProgram.Run(args, Console.Out, Console.Error);
