@@ -78,3 +78,28 @@ public class RandomAndTransformTests
         Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(parent.Transform));
     }
 }
+
+public class WorldHashTests
+{
+    private sealed class Wanderer : Component
+    {
+        protected internal override void OnFixedUpdate() =>
+            Transform.Position += new System.Numerics.Vector3(World.Random.Range(-1f, 1f), 0, World.Random.Range(-1f, 1f)) * 0.1f;
+    }
+
+    private static ulong Run(ulong seed)
+    {
+        var world = new GameWorld(seed: seed);
+        for (int i = 0; i < 20; i++)
+            world.CreateObject($"w{i}").AddComponent<Wanderer>();
+        new HeadlessHost(world).Run(120);
+        return WorldHash.Of(world);
+    }
+
+    [Fact]
+    public void A_seeded_world_stepped_the_same_way_gives_the_same_hash()
+    {
+        Assert.Equal(Run(5), Run(5));
+        Assert.NotEqual(Run(5), Run(6));
+    }
+}
