@@ -1,13 +1,224 @@
+using System.Numerics;
+using Stormline.Engine.Input;
+
 namespace Stormline.Engine.UI;
 
 public sealed partial class UiSystem
 {
+    /// <summary>Longest gap between two clicks of one widget that makes a double click, real seconds.</summary>
+    public const float DoubleClickTime = 0.4f;
+
+    private Widget? _hovered;
+    private Widget? _held;
+    private Widget? _selected;
+    private Widget? _lastClicked;
+    private float _lastClickTime = float.NegativeInfinity;
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+
+    /// <summary>The widget under the pointer that takes it (the top-most one), if any.</summary>
+    public Widget? Hovered => _hovered;
+
+    /// <summary>The widget chosen by keyboard or gamepad navigation or the last press.</summary>
+    public Widget? Selection => _selected;
+
+    /// <summary>
+    /// Arrow keys, Tab and the gamepad's D-pad move the selection, Enter and the gamepad's A
+    /// press it. Play scenes, where the arrows walk, may switch it off.
+    /// </summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>The top-most shown widget that blocks the pointer at a window point, from the last layout.</summary>
+    public Widget? HitTest(Vector2 point)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var w = _drawList[i];
+            if (w.BlocksPointer && w.IsShown && w.EffectiveAlpha > 0f && w.ScreenRect.Contains(point.X, point.Y))
+                return w;
+        }
+        return null;
+    }
+
+    /// <summary>Makes a widget the selection (null clears it), with its select and deselect events.</summary>
+    public void Select(Widget? widget) => Select(widget, byNavigation: false);
+
+    private void Select(Widget? widget, bool byNavigation)
+    {
+        if (widget is not null)
+            widget.HasNavigationFocus = byNavigation;
+        if (ReferenceEquals(widget, _selected))
+            return;
+        var old = _selected;
+        _selected = widget;
+        if (old is not null)
+        {
+            old.HasNavigationFocus = false;
+            old.OnDeselect();
+        }
+        widget?.OnSelect();
+    }
+
     private void RouteInput()
     {
+        var input = World.GetSystem<InputState>();
+        if (input is null)
+            return;
+        RoutePointer(input);
+        if (KeyboardNavigation)
+            RouteNavigation(input);
+    }
+
+    private void RoutePointer(InputState input)
+    {
+        // A finger on the screen is the pointer; otherwise the mouse, unless it is captured by the view.
+        Vector2 point;
+        bool pressed, released, known;
+        if (input.Touches.Count > 0)
+        {
+            var t = input.Touches[0];
+            point = t.Position;
+            pressed = t.Began;
+            released = t.Ended;
+            known = true;
+        }
+        else
+        {
+            point = input.MousePosition;
+            pressed = input.WasMousePressed(MouseButton.Left);
+            released = input.WasMouseReleased(MouseButton.Left);
+            known = !input.PointerCaptured && point.X >= 0f;
+        }
+
+        var over = known ? HitTest(point) : null;
+        if (!ReferenceEquals(over, _hovered))
+        {
+            var old = _hovered;
+            _hovered = over;
+            if (old is not null && !old.IsDestroyed) old.OnPointerExit();
+            over?.OnPointerEnter();
+        }
+        if (!known)
+            return;
+
+        if (pressed)
+        {
+            _held = over;
+            if (over is not null)
+            {
+                over.OnPointerDown(point);
+                Select(over.IsSelectable ? over : null);
+            }
+            else
+            {
+                Select(null);
+            }
+        }
+        else if (_held is not null && point != _lastPointer)
+        {
+            _held.OnPointerDrag(point);
+        }
+        _lastPointer = point;
+
+        if (released && _held is not null)
+        {
+            var held = _held;
+            _held = null;
+            held.OnPointerUp(point);
+            if (ReferenceEquals(held, over) && !held.IsDestroyed)
+            {
+                float now = World.Time.UnscaledTime;
+                bool twice = ReferenceEquals(held, _lastClicked) && now - _lastClickTime <= DoubleClickTime;
+                held.OnClick(twice);
+                _lastClicked = twice ? null : held;
+                _lastClickTime = now;
+            }
+        }
+    }
+
+    private void RouteNavigation(InputState input)
+    {
+        if (_selected is not null && (!_selected.IsShown || !_selected.IsSelectable))
+            Select(null);
+
+        var dir = Vector2.Zero;
+        if (input.WasKeyPressed(Key.Up) || input.WasButtonPressed(GamepadButton.DPadUp)) dir = new(0, -1);
+        else if (input.WasKeyPressed(Key.Down) || input.WasButtonPressed(GamepadButton.DPadDown)) dir = new(0, 1);
+        else if (input.WasKeyPressed(Key.Left) || input.WasButtonPressed(GamepadButton.DPadLeft)) dir = new(-1, 0);
+        else if (input.WasKeyPressed(Key.Right) || input.WasButtonPressed(GamepadButton.DPadRight)) dir = new(1, 0);
+
+        if (input.WasKeyPressed(Key.Tab))
+        {
+            Select(NextInReadingOrder(backwards: input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift)), byNavigation: true);
+        }
+        else if (dir != Vector2.Zero)
+        {
+            if (_selected is null)
+                Select(NextInReadingOrder(backwards: false), byNavigation: true);
+            else if (dir.Y != 0 || !_selected.OnNavigateStep((int)dir.X))
+                Select(Nearest(_selected, dir) ?? _selected, byNavigation: true);
+        }
+
+        if (_selected is not null && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.KeypadEnter) || input.WasButtonPressed(GamepadButton.A)))
+        {
+            var s = _selected;
+            s.OnPointerDown(new Vector2(s.ScreenRect.CenterX, s.ScreenRect.CenterY));
+            s.OnPointerUp(new Vector2(s.ScreenRect.CenterX, s.ScreenRect.CenterY));
+            s.OnClick(false);
+        }
+    }
+
+    private bool Navigable(Widget w) => w.IsShown && w.IsSelectable && w.BlocksPointer && w.EffectiveAlpha > 0f;
+
+    /// <summary>Top to bottom, then left to right; wraps around.</summary>
+    private Widget? NextInReadingOrder(bool backwards)
+    {
+        Widget? best = null, first = null;
+        foreach (var w in _drawList)
+        {
+            if (!Navigable(w))
+                continue;
+            if (first is null || Before(w, first) != backwards)
+                first = w;
+            if (_selected is not null && (backwards ? Before(w, _selected) : Before(_selected, w))
+                && (best is null || (backwards ? Before(best, w) : Before(w, best))))
+                best = w;
+        }
+        return best ?? first;
+
+        static bool Before(Widget a, Widget b)
+        {
+            float ay = MathF.Round(a.ScreenRect.CenterY), by = MathF.Round(b.ScreenRect.CenterY);
+            return ay != by ? ay < by : a.ScreenRect.CenterX < b.ScreenRect.CenterX;
+        }
+    }
+
+    /// <summary>The closest navigable widget whose centre lies in the direction, favouring ones straight ahead.</summary>
+    private Widget? Nearest(Widget from, Vector2 dir)
+    {
+        var origin = new Vector2(from.ScreenRect.CenterX, from.ScreenRect.CenterY);
+        Widget? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var w in _drawList)
+        {
+            if (ReferenceEquals(w, from) || !Navigable(w))
+                continue;
+            var d = new Vector2(w.ScreenRect.CenterX, w.ScreenRect.CenterY) - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 0.5f)
+                continue;
+            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            float score = along + 2f * across;
+            if (score < bestScore)
+                (best, bestScore) = (w, score);
+        }
+        return best;
     }
 
     private void ForgetPointerTarget(Widget widget)
     {
-        _ = widget;
+        if (ReferenceEquals(_hovered, widget)) _hovered = null;
+        if (ReferenceEquals(_held, widget)) _held = null;
+        if (ReferenceEquals(_selected, widget)) _selected = null;
+        if (ReferenceEquals(_lastClicked, widget)) _lastClicked = null;
     }
 }

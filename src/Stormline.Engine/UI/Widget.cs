@@ -60,12 +60,15 @@ public abstract class Widget : Component
     /// <summary>Place in the last draw order (0 first); -1 when not drawn.</summary>
     public int DrawIndex { get; internal set; } = -1;
 
+    /// <summary>True while the widget is selected by keyboard or gamepad navigation (it then shows a highlight).</summary>
+    public bool HasNavigationFocus { get; internal set; }
+
     internal Vector2 EffectiveScale;
     internal readonly List<Widget> LayoutChildren = [];
     internal int RegistrationOrder;
 
     /// <summary>The colour to draw with: <see cref="Color"/> with the effective alpha applied.</summary>
-    public Color DrawColor => Color with { A = Color.A * EffectiveAlpha };
+    public virtual Color DrawColor => Color with { A = Color.A * EffectiveAlpha };
 
     /// <summary>The nearest widget on an object above this one.</summary>
     public Widget? ParentWidget
@@ -84,6 +87,23 @@ public abstract class Widget : Component
 
     /// <summary>True when the widget is drawn: live, enabled, on an active object.</summary>
     public bool IsShown => IsActiveAndEnabled;
+
+    // ---- pointer and selection hooks, called by the widget layer for widgets that block the pointer ----
+
+    /// <summary>True when keyboard and gamepad navigation can select this widget.</summary>
+    public virtual bool IsSelectable => false;
+
+    protected internal virtual void OnPointerEnter() { }
+    protected internal virtual void OnPointerExit() { }
+    protected internal virtual void OnPointerDown(Vector2 position) { }
+    protected internal virtual void OnPointerDrag(Vector2 position) { }
+    protected internal virtual void OnPointerUp(Vector2 position) { }
+    protected internal virtual void OnClick(bool doubleClick) { }
+    protected internal virtual void OnSelect() { }
+    protected internal virtual void OnDeselect() { }
+
+    /// <summary>Keyboard or gamepad left/right on the selected widget: true when it used the step.</summary>
+    protected internal virtual bool OnNavigateStep(int direction) => false;
 
     protected internal override void OnCreate() => Register();
     protected internal override void OnEnable() => Register();

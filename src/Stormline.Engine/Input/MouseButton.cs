@@ -1,0 +1,8 @@
+namespace Stormline.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
