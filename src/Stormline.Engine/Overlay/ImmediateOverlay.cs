@@ -1,4 +1,5 @@
 using Stormline.Engine.Core;
+using Stormline.Engine.Rendering;
 
 namespace Stormline.Engine.Overlay;
 
@@ -45,6 +46,14 @@ public sealed class ImmediateOverlay : IWorldSystem
         _commands.Add(new OverlayCommand(OverlayCommandKind.Label, rect, text, false));
 
     public void Label(float x, float y, float width, float height, string text) => Label(new OverlayRect(x, y, width, height), text);
+
+    /// <summary>A label in a chosen text colour.</summary>
+    public void Label(OverlayRect rect, string text, Color color) =>
+        _commands.Add(new OverlayCommand(OverlayCommandKind.Label, rect, text, false, color));
+
+    /// <summary>Draws a picture of the UI atlas by name, tinted (the touch controls draw with it).</summary>
+    public void Sprite(OverlayRect rect, string spriteName, Color tint) =>
+        _commands.Add(new OverlayCommand(OverlayCommandKind.Sprite, rect, spriteName, false, tint));
 
     void IWorldSystem.EndOfFrame()
     {
