@@ -28,14 +28,14 @@ public sealed partial class DataManager : Singleton<DataManager>
     // The stored text this manager last wrote or read successfully: known to decode.
     private string? _goodText;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         PlayerPrefsPro2.Store = World.Prefs;
         PlayerPrefsPro2.Init(SaveSettings.PassPhrase);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (World.Prefs.HasKey(RecordName))
         {
@@ -76,7 +76,7 @@ public sealed partial class DataManager : Singleton<DataManager>
         GameLog.Info(language);
     }
 
-    protected internal override void OnOverlay()
+    protected override void OnOverlay()
     {
         if (!TestMode)
             return;

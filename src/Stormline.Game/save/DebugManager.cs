@@ -16,7 +16,7 @@ public sealed class DebugManager : Component
 
     public string?[] DebugText = new string?[5];
 
-    protected internal override void OnStart() => instance = this;
+    protected override void OnStart() => instance = this;
 
     public void GetData(string Datastring)
     {
@@ -28,7 +28,7 @@ public sealed class DebugManager : Component
     /// <summary>Writes to the current log when there is one.</summary>
     public static void Write(string text) => instance?.GetData(text);
 
-    protected internal override void OnOverlay()
+    protected override void OnOverlay()
     {
         if (!TestMode)
             return;

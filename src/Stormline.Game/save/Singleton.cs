@@ -41,13 +41,13 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         return instance;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (!instance.IsAlive() || instance!.World != World)
             instance = (T)this;
     }
 
-    protected internal override void OnQuit()
+    protected override void OnQuit()
     {
         if (instance == this)
             instance = null;

@@ -1,4 +1,5 @@
 using Stormline.Engine.Core;
+using Stormline.Game.Save;
 
 namespace Stormline.Game.Scenes;
 
@@ -7,6 +8,8 @@ public static class SceneRegistry
 {
     public static void RegisterAll(GameWorld world)
     {
+        Singletons.World = world;
         world.Scenes.Catalogue.Register("empty", _ => { });
+        MainScene.Register(world.Scenes.Catalogue);
     }
 }

@@ -14,14 +14,14 @@ public sealed class CharacterManager : Component
 
     public CharacterData[] CHARACTERDATA_ = [];
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         instance = this;
         if (CHARACTERDATA_.Length == 0)
             CHARACTERDATA_ = FromTable(DataTableManager.ReadCharacterTable(TextAsset.Load(DataTableManager.CharacterTablePath)));
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var tables = DataTableManager.Instance;
         if (!tables.IsAlive() || tables!.World != World)

@@ -38,10 +38,21 @@ public sealed class DataTableManager : Component
     private bool _loaded;
     private HashSet<int>? _reportedMissing;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Instance = this;
         Initialize();
+    }
+
+    /// <summary>The world's table owner: the current one, else one found in the world, else a new one with the shipped tables.</summary>
+    public static DataTableManager For(GameWorld world)
+    {
+        if (Instance.IsAlive() && Instance!.World == world)
+            return Instance;
+        var found = world.FindFirst<DataTableManager>();
+        if (found is not null)
+            return found;
+        return world.CreateObject("_DataTableManager").AddComponent<DataTableManager>();
     }
 
     /// <summary>Loads the language table, then the character table; only the first call reads anything.</summary>

@@ -13,7 +13,7 @@ public sealed class Weapon_Manager : Component
 
     public WeaponData[] WEAPONDATA_ = [];
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         instance = this;
         if (WEAPONDATA_.Length == 0)
