@@ -1,0 +1,210 @@
+using Stormline.Engine.Core;
+using Stormline.Engine.Overlay;
+using Stormline.Game.Save;
+using Stormline.Game.Tests.TestSupport;
+
+namespace Stormline.Game.Tests.Save;
+
+public sealed class DataManagerTests : IDisposable
+{
+    private static readonly string RecordName = EntryName.Of("gameData");
+    private readonly TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static void AddOtherScene(GameWorld world) =>
+        world.Scenes.Catalogue.Register("Other", w =>
+        {
+            w.CreateObject("DebugManager").AddComponent<DebugManager>();
+            Singleton<DataManager>.Of(w);
+        });
+
+    private static DataManager.GameData Stored(TestGame game) =>
+        PlayerPrefsPro2.Decode<DataManager.GameData>(game.Prefs.GetString(RecordName));
+
+    [Fact]
+    public void First_start_in_Main_creates_the_record_with_the_starter_owned()
+    {
+        _game.Platform.SystemLanguage = "ChineseTraditional";
+        _game.Load("Main");
+
+        var id = PrefKeys.ID.Get(_game.Prefs);
+        var expected = PlayerPrefsPro2Tests.Fixture("first-run-record.json").Replace("4821Player", id);
+        Assert.Equal(expected, PlayerPrefsPro2.DecodeText(_game.Prefs.GetString(RecordName)));
+        Assert.Equal(expected, SaveJson.Write(Singleton<DataManager>.Instance.gameData));
+        Assert.Equal(4, PrefKeys.Language.Get(_game.Prefs));
+
+        var lines = _game.Log.Lines.ToList();
+        int notFound = lines.IndexOf("NotFound : gameData Key");
+        Assert.True(lines.IndexOf("ID = " + id) < notFound);
+        Assert.Equal(["NotFound : gameData Key", "Data Create : 데이터 생성", "ChineseTraditional"], lines.Skip(notFound).Take(3));
+
+        var debug = DebugManager.instance!.DebugText;
+        Assert.EndsWith(") CHAR NAME : " + id, debug[0]);
+        Assert.EndsWith(") CHAR HAVE : True", debug[1]);
+        Assert.EndsWith(") DATA MAKE", debug[2]);
+        Assert.StartsWith("(", debug[2]);
+    }
+
+    [Fact]
+    public void First_start_in_another_scene_stores_nothing_and_owns_nothing()
+    {
+        AddOtherScene(_game.World);
+        _game.Load("Other");
+
+        Assert.False(_game.Prefs.HasKey(RecordName));
+        var record = Singleton<DataManager>.Instance.gameData;
+        Assert.False(record.Char_Have[0]);
+        Assert.False(record.Item_Have[0]);
+        Assert.DoesNotContain("Data Create : 데이터 생성", _game.Log.Lines);
+    }
+
+    [Fact]
+    public void A_second_start_loads_the_record_unchanged_and_keeps_the_language()
+    {
+        _game.Load("Main");
+        var first = _game.Prefs.GetString(RecordName);
+        PrefKeys.Language.Set(_game.Prefs, 1);
+        _game.Platform.SystemLanguage = "German";
+
+        using var second = _game.Restart();
+        second.Load("Main");
+
+        Assert.Equal(first, second.Prefs.GetString(RecordName));
+        Assert.Equal(1, PrefKeys.Language.Get(second.Prefs));
+        Assert.Contains("Data Load : 기존데이터", second.Log.Lines);
+        Assert.DoesNotContain("Data Create : 데이터 생성", second.Log.Lines);
+        Assert.Equal(SaveJson.Write(Stored(second)), SaveJson.Write(Singleton<DataManager>.Instance.gameData));
+    }
+
+    [Fact]
+    public void The_debug_log_keeps_the_five_newest_messages_newest_first()
+    {
+        var log = _game.World.CreateObject("log").AddComponent<DebugManager>();
+        for (int i = 1; i <= 6; i++)
+            log.GetData("m" + i);
+        Assert.Equal(["m6", "m5", "m4", "m3", "m2"], log.DebugText.Select(t => t![(t!.IndexOf(") ", StringComparison.Ordinal) + 2)..]));
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_record_it_replaces_as_the_backup()
+    {
+        _game.Load("Main");
+        var manager = Singleton<DataManager>.Instance;
+        var backup = new SaveBackup(_game.Platform.DataFolder);
+        var beforeGold = _game.Prefs.GetString(RecordName);
+
+        manager.gameData.GOLD = 500;
+        manager.SaveData();
+
+        Assert.Equal(beforeGold, backup.ReadBackup());
+        Assert.Equal(500, Stored(_game).GOLD);
+        manager.SaveData();
+        Assert.Equal(beforeGold, backup.ReadBackup());
+    }
+
+    [Fact]
+    public void An_unreadable_record_is_kept_aside_and_the_backup_takes_its_place()
+    {
+        _game.Load("Main");
+        var manager = Singleton<DataManager>.Instance;
+        manager.gameData.GOLD = 700;
+        manager.SaveData();
+        manager.gameData.GOLD = 900;
+        manager.SaveData();
+        _game.Prefs.SetString(RecordName, "garbage!");
+
+        using var second = _game.Restart();
+        second.Load("Main");
+
+        Assert.Equal(700, Singleton<DataManager>.Instance.gameData.GOLD);
+        Assert.Equal(700, Stored(second).GOLD);
+        var aside = Directory.GetFiles(second.Platform.DataFolder, "gameData.unreadable-*.txt");
+        Assert.Equal("garbage!", File.ReadAllText(Assert.Single(aside)));
+        Assert.Contains(second.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(aside[0], StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_readable_backup_Main_starts_afresh_and_another_scene_leaves_the_store_alone()
+    {
+        _game.Load("Main");
+        File.Delete(new SaveBackup(_game.Platform.DataFolder).BackupPath);
+        _game.Prefs.SetString(RecordName, "AAAA");
+
+        using (var other = _game.Restart())
+        {
+            AddOtherScene(other.World);
+            other.Load("Other");
+            Assert.False(Singleton<DataManager>.Instance.gameData.Char_Have[0]);
+            Assert.Equal("AAAA", other.Prefs.GetString(RecordName));
+        }
+
+        using var main = _game.Restart();
+        main.Load("Main");
+        Assert.True(Stored(main).Char_Have[0]);
+        Assert.Equal(2, Directory.GetFiles(main.Platform.DataFolder, "gameData.unreadable-*").Length);
+    }
+
+    [Fact]
+    public void LoadData_reloads_the_stored_record_or_logs_that_there_is_none()
+    {
+        AddOtherScene(_game.World);
+        _game.Load("Other");
+        var manager = Singleton<DataManager>.Instance;
+        manager.LoadData();
+        Assert.Contains("NotFound : gameData Key", _game.Log.Lines);
+
+        manager.gameData.GEM = 3;
+        manager.SaveData();
+        manager.gameData.GEM = 99;
+        manager.LoadData();
+        Assert.Equal(3, manager.gameData.GEM);
+    }
+
+    [Fact]
+    public void The_debug_buttons_save_reload_and_delete_in_test_mode()
+    {
+        _game.Load("Main");
+        var manager = Singleton<DataManager>.Instance;
+        var overlay = ImmediateOverlay.Of(_game.World);
+        void Click(float x, float y)
+        {
+            overlay.SetPointer(x, y, true);
+            _game.Host.Run(1);
+            overlay.SetPointer(x, y, false);
+            _game.Host.Run(1);
+        }
+
+        manager.gameData.GOLD = 42;
+        Click(150, 60);
+        Assert.Equal(0, Stored(_game).GOLD);
+
+        manager.TestMode = true;
+        Click(150, 60);
+        Assert.Equal(42, Stored(_game).GOLD);
+
+        manager.gameData.GOLD = 1;
+        Click(260, 60);
+        Assert.Equal(42, manager.gameData.GOLD);
+
+        Click(160, 260);
+        Assert.Empty(_game.Prefs.Entries());
+    }
+
+    [Fact]
+    public void The_shared_instance_is_made_on_first_use_and_survives_scene_loads()
+    {
+        _game.World.Scenes.LoadNow("empty");
+        var made = Singleton<DataManager>.Instance;
+        Assert.Equal("_DataManager", made.Name);
+        Assert.Same(made, Singleton<DataManager>.Instance);
+
+        _game.World.Scenes.LoadNow("empty");
+        Assert.True(made.IsAlive());
+        Assert.Same(made, Singleton<DataManager>.Instance);
+
+        _game.World.RequestQuit();
+        _game.Host.Run(1);
+        Assert.Null(Singleton<DataManager>.instance);
+    }
+}
