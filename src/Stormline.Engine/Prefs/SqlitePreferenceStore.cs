@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Stormline.Engine.Core;
+using Stormline.Engine.Platform;
 
 namespace Stormline.Engine.Prefs;
 
@@ -57,7 +58,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PreferenceStoreException(Unwritable(folder, e.Message), e);
+            throw new PreferenceStoreException(DataFolder.Unwritable(folder, e.Message), e);
         }
         OpenOrRecover();
     }
@@ -315,14 +316,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             SqliteBusy or SqliteLocked =>
                 $"The preference store '{Path}' is locked by another program; close it (another stormline?) and try again, or choose another data folder with --data-dir DIR or STORMLINE_DATA_DIR.",
             SqliteReadOnly or SqliteCantOpen or SqliteIoError or SqliteFull =>
-                Unwritable(folder, $"could not {what} '{Path}': {e.Message}"),
+                DataFolder.Unwritable(folder, $"could not {what} '{Path}': {e.Message}"),
             _ => $"The preference store '{Path}' could not {what}: {e.Message}",
         };
         return new PreferenceStoreException(message, e);
     }
-
-    internal static string Unwritable(string folder, string reason) =>
-        $"The data folder '{folder}' is not writable ({reason}); choose a writable folder with --data-dir DIR or the environment variable STORMLINE_DATA_DIR.";
 
     private static byte[] ToBlob(string text) => MemoryMarshal.AsBytes(text.AsSpan()).ToArray();
 

@@ -79,8 +79,9 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
         Assert.NotNull(fresh.MovedAsideTo);
         Assert.Equal(damagedBytes, File.ReadAllBytes(fresh.MovedAsideTo!));
         Assert.Empty(fresh.Entries());
-        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
-        Assert.Contains(DbPath, warning.Text);
+        // The log is shared by tests running side by side: pick this store's line.
+        var warning = Assert.Single(log.Entries, e => e.Text.Contains(DbPath));
+        Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(fresh.MovedAsideTo!, warning.Text);
 
         fresh.SetInt("after", 1);
