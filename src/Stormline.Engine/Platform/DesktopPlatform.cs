@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Stormline.Engine.Core;
+using Stormline.Engine.Web;
 
 namespace Stormline.Engine.Platform;
 
@@ -45,17 +46,9 @@ public sealed class DesktopPlatform : IPlatform
         return process is not null;
     };
 
-    /// <summary>The http or https address in its normalised form, or null for anything else.</summary>
-    public static string? WebAddress(string? url) =>
-        Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && uri.Host.Length > 0
-            ? uri.AbsoluteUri
-            : null;
-
     public bool OpenUrl(string url)
     {
-        if (WebAddress(url) is not { } address)
+        if (WebAddress.Normalize(url) is not { } address)
         {
             GameLog.Warning($"Not opening '{url}': only http and https addresses open in the browser.");
             return false;
