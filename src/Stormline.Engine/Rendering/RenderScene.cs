@@ -1,0 +1,117 @@
+using System.Numerics;
+using Stormline.Engine.Core;
+
+namespace Stormline.Engine.Rendering;
+
+/// <summary>
+/// The 3D view of a world: its cameras, mesh renderers, particle emitters, world texts and light.
+/// The host asks it for the cameras in drawing order and, per camera, the visible renderers
+/// grouped into batches of one mesh and one colour.
+/// </summary>
+public sealed class RenderScene : IWorldSystem
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<ParticleEmitter> _emitters = [];
+    private readonly List<WorldText> _texts = [];
+    private readonly List<Camera> _ordered = [];
+    private readonly Dictionary<(Mesh, Color), RenderBatch> _batches = [];
+    private int _framesSinceSweep;
+
+    private RenderScene() { }
+
+    /// <summary>The render scene of a world, made on first use.</summary>
+    public static RenderScene Of(GameWorld world) => world.GetOrAddSystem(() => new RenderScene());
+
+    public Lighting Lighting { get; } = new();
+
+    /// <summary>The window's drawable size in pixels (the host keeps it current).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
+
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+    public IReadOnlyList<WorldText> Texts => _texts;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    internal void Add(Renderable r)
+    {
+        switch (r)
+        {
+            case Camera c: _cameras.Add(c); break;
+            case MeshRenderer m: _renderers.Add(m); break;
+            case ParticleEmitter p: _emitters.Add(p); break;
+            case WorldText t: _texts.Add(t); break;
+        }
+    }
+
+    void IWorldSystem.ComponentDestroyed(Component component)
+    {
+        switch (component)
+        {
+            case Camera c: _cameras.Remove(c); break;
+            case MeshRenderer m: _renderers.Remove(m); break;
+            case ParticleEmitter p: _emitters.Remove(p); break;
+            case WorldText t: _texts.Remove(t); break;
+        }
+    }
+
+    /// <summary>Enabled cameras on active objects, lowest depth first (ties: creation order).</summary>
+    public IReadOnlyList<Camera> ActiveCameras()
+    {
+        _ordered.Clear();
+        foreach (var c in _cameras)
+            if (c.IsActiveAndEnabled)
+                _ordered.Add(c);
+        // Insertion sort keeps creation order among equal depths and allocates nothing.
+        for (int i = 1; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            int j = i - 1;
+            while (j >= 0 && _ordered[j].Depth > c.Depth)
+            {
+                _ordered[j + 1] = _ordered[j];
+                j--;
+            }
+            _ordered[j + 1] = c;
+        }
+        return _ordered;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="batches"/> with the renderers the camera may see, one batch per mesh
+    /// and colour, opaque batches first. The batches are reused from call to call.
+    /// </summary>
+    public void CollectBatches(Camera camera, List<RenderBatch> batches)
+    {
+        batches.Clear();
+        foreach (var b in _batches.Values)
+            b.Transforms.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Color.A <= 0f)
+                continue;
+            var m = r.Transform.LocalToWorld;
+            var scale = r.Transform.LossyScale;
+            float radius = r.Mesh.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!camera.MaySee(m.Translation, radius))
+                continue;
+            var key = (r.Mesh, r.Color);
+            if (!_batches.TryGetValue(key, out var batch))
+                _batches[key] = batch = new RenderBatch(r.Mesh, r.Color);
+            batch.Transforms.Add(m);
+        }
+        foreach (var b in _batches.Values)
+            if (b.Transforms.Count > 0 && !b.IsTransparent)
+                batches.Add(b);
+        foreach (var b in _batches.Values)
+            if (b.Transforms.Count > 0 && b.IsTransparent)
+                batches.Add(b);
+
+        // Flashing colours leave empty batches behind; drop them now and then.
+        if (++_framesSinceSweep >= 300 && _batches.Count > 64)
+        {
+            _framesSinceSweep = 0;
+            foreach (var key in _batches.Where(kv => kv.Value.Transforms.Count == 0).Select(kv => kv.Key).ToList())
+                _batches.Remove(key);
+        }
+    }
+}
