@@ -56,7 +56,7 @@ public sealed partial class DataManager : Singleton<DataManager>
         string? previous = store.HasKey(RecordName) ? store.GetString(RecordName) : null;
         store.SetString(RecordName, text);
         if (previous is not null && previous != text && (previous == _goodText || Decodes(previous)))
-            Backup?.WriteBackup(previous);
+            Backup?.WriteBackupInBackground(previous);
         _goodText = text;
     }
 
@@ -89,13 +89,26 @@ public sealed partial class DataManager : Singleton<DataManager>
             PlayerPrefsPro2.DeleteAll(World.Prefs);
     }
 
-    private SaveBackup? Backup
+    private SaveBackup? _backup;
+
+    /// <summary>The backup files in the platform's data folder; none without a data folder.</summary>
+    public SaveBackup? Backup
     {
         get
         {
             var folder = World.Services.Get<IPlatform>()?.DataFolder;
-            return string.IsNullOrEmpty(folder) ? null : new SaveBackup(folder);
+            if (string.IsNullOrEmpty(folder))
+                return null;
+            if (_backup?.Folder != folder)
+                _backup = new SaveBackup(folder);
+            return _backup;
         }
+    }
+
+    protected override void OnQuit()
+    {
+        _backup?.Flush();
+        base.OnQuit();
     }
 
     private void CreateRecord()

@@ -6,18 +6,33 @@ namespace Stormline.Game.Save;
 /// <summary>
 /// Files beside the preference store that keep a player's progress safe: the previous good save
 /// record (same text as the store holds), and copies of stored records that could not be read.
+/// Backups asked for with <see cref="WriteBackupInBackground"/> are written off the main thread,
+/// newest first, so a save never waits for the disk; <see cref="Flush"/> waits for them (reads and
+/// the end of the process do so too).
 /// </summary>
-public sealed class SaveBackup(string folder)
+public sealed class SaveBackup
 {
     public const string BackupFileName = "gameData.backup";
 
-    public string Folder { get; } = folder;
+    private readonly object _gate = new();
+    private string? _pending;
+    private bool _writing;
+    private Task _writer = Task.CompletedTask;
+
+    public SaveBackup(string folder)
+    {
+        Folder = folder;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    }
+
+    public string Folder { get; }
 
     public string BackupPath => Path.Combine(Folder, BackupFileName);
 
     /// <summary>The backed-up record text, or null when there is none.</summary>
     public string? ReadBackup()
     {
+        Flush();
         try
         {
             return File.Exists(BackupPath) ? File.ReadAllText(BackupPath).Trim() : null;
@@ -44,6 +59,54 @@ public sealed class SaveBackup(string folder)
         {
             GameLog.Warning($"Save backup: cannot write {BackupPath}: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Replaces the backup soon, on a worker thread; a newer text asked for before the write began replaces this one.</summary>
+    public void WriteBackupInBackground(string storedText)
+    {
+        lock (_gate)
+        {
+            _pending = storedText;
+            if (_writing)
+                return;
+            _writing = true;
+            _writer = Task.Run(DrainPending);
+        }
+    }
+
+    /// <summary>Waits until every backup asked for is on disk.</summary>
+    public void Flush()
+    {
+        while (true)
+        {
+            Task writer;
+            lock (_gate)
+            {
+                if (!_writing)
+                    return;
+                writer = _writer;
+            }
+            writer.Wait();
+        }
+    }
+
+    private void DrainPending()
+    {
+        while (true)
+        {
+            string? text;
+            lock (_gate)
+            {
+                text = _pending;
+                _pending = null;
+                if (text is null)
+                {
+                    _writing = false;
+                    return;
+                }
+            }
+            WriteBackup(text);
         }
     }
 

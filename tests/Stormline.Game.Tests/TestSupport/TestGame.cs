@@ -40,7 +40,11 @@ internal sealed class TestGame : IDisposable
     }
 
     /// <summary>A second start of the game on the same store and platform (a new run of the program).</summary>
-    public TestGame Restart() => new(Prefs, Platform);
+    public TestGame Restart()
+    {
+        Singleton<DataManager>.instance?.Backup?.Flush();
+        return new(Prefs, Platform);
+    }
 
     public static void ResetStatics()
     {

@@ -91,7 +91,8 @@ public sealed class DataManagerTests : IDisposable
     {
         _game.Load("Main");
         var manager = Singleton<DataManager>.Instance;
-        var backup = new SaveBackup(_game.Platform.DataFolder);
+        var backup = manager.Backup!;
+        Assert.Equal(_game.Platform.DataFolder, backup.Folder);
         var beforeGold = _game.Prefs.GetString(RecordName);
 
         manager.gameData.GOLD = 500;
@@ -101,6 +102,16 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(500, Stored(_game).GOLD);
         manager.SaveData();
         Assert.Equal(beforeGold, backup.ReadBackup());
+    }
+
+    [Fact]
+    public void Background_backups_end_with_the_newest_text()
+    {
+        var backup = new SaveBackup(_game.Platform.DataFolder);
+        for (int i = 0; i < 50; i++)
+            backup.WriteBackupInBackground("text " + i);
+        Assert.Equal("text 49", backup.ReadBackup());
+        Assert.False(File.Exists(backup.BackupPath + ".tmp"));
     }
 
     [Fact]
@@ -128,7 +139,9 @@ public sealed class DataManagerTests : IDisposable
     public void Without_a_readable_backup_Main_starts_afresh_and_another_scene_leaves_the_store_alone()
     {
         _game.Load("Main");
-        File.Delete(new SaveBackup(_game.Platform.DataFolder).BackupPath);
+        var backup = Singleton<DataManager>.Instance.Backup!;
+        backup.Flush();
+        File.Delete(backup.BackupPath);
         _game.Prefs.SetString(RecordName, "AAAA");
 
         using (var other = _game.Restart())
