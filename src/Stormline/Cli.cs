@@ -13,6 +13,9 @@ public static class Cli
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Length > 0 && args[0] == "save")
+            return SaveCommand.Run(args[1..], stdout, stderr);
+
         CommandLine options;
         try
         {

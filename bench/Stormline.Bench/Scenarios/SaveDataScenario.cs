@@ -13,7 +13,7 @@ namespace Stormline.Bench.Scenarios;
 public sealed class SaveDataScenario : IScenario
 {
     public string Name => "save-data";
-    public string Description => "DataManager.SaveData with backup file (target p99 <= 2 ms), in-memory store";
+    public string Description => "DataManager.SaveData with its backup file (target p99 <= 2 ms), in-memory and SQLite stores";
 
     public void Run(BenchOutput output)
     {
@@ -21,6 +21,8 @@ public sealed class SaveDataScenario : IScenario
         try
         {
             output.Report("save-data (in-memory store)", Measure(new InMemoryPreferenceStore(), folder));
+            using var sqlite = SqlitePreferenceStore.OpenInFolder(folder);
+            output.Report("save-data (SQLite store, durable)", Measure(sqlite, folder));
         }
         finally
         {
