@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stormline.Engine.Core;
+using Stormline.Engine.Platform;
 using Stormline.Game.Scenes;
 
 namespace Stormline;
@@ -15,6 +16,8 @@ public static class Cli
     {
         if (args.Length > 0 && args[0] == "save")
             return SaveCommand.Run(args[1..], stdout, stderr);
+        if (args is ["prefs", ..])
+            return PrefsCommand.Run(args[1..], stdout, stderr);
 
         CommandLine options;
         try
@@ -24,11 +27,25 @@ public static class Cli
         catch (UsageException e)
         {
             stderr.WriteLine($"stormline: {e.Message}");
-            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]");
+            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE]");
+            stderr.WriteLine($"  or: {PrefsCommand.Usage}");
             return UsageError;
         }
 
-        var world = new GameWorld(seed: options.Seed);
+        GameEnvironment environment;
+        try
+        {
+            environment = GameEnvironment.Open(options.DataDir, options.SystemLanguage, options.Country, stderr);
+        }
+        catch (SetupException e)
+        {
+            stderr.WriteLine($"stormline: {e.Message}");
+            return UsageError;
+        }
+        using var _ = environment;
+
+        var world = new GameWorld(prefs: environment.Store, seed: options.Seed);
+        world.Services.Set<IPlatform>(environment.Platform);
         SceneRegistry.RegisterAll(world);
         var scene = options.Scene ?? "empty";
         if (!world.Scenes.Catalogue.Contains(scene))
@@ -57,6 +74,8 @@ public sealed class CommandLine
     public float FrameTime { get; private set; } = 1f / 60f;
     public ulong? Seed { get; private set; }
     public string? DataDir { get; private set; }
+    public string? SystemLanguage { get; private set; }
+    public string? Country { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -87,6 +106,14 @@ public sealed class CommandLine
                         ? s : throw new UsageException("--seed takes a non-negative whole number");
                     break;
                 case "--data-dir": o.DataDir = Value(); break;
+                case "--lang-system":
+                    o.SystemLanguage = Value() is { Length: > 0 } lang
+                        ? lang : throw new UsageException("--lang-system takes a language name such as Korean or ChineseTraditional");
+                    break;
+                case "--country":
+                    o.Country = CultureFacts.NormalizeCountry(Value())
+                        ?? throw new UsageException("--country takes a two-letter country code such as KR");
+                    break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
