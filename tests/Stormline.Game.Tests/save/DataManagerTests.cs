@@ -80,10 +80,21 @@ public sealed class DataManagerTests : IDisposable
     [Fact]
     public void The_debug_log_keeps_the_five_newest_messages_newest_first()
     {
+        _game.World.Scenes.LoadNow("empty");
         var log = _game.World.CreateObject("log").AddComponent<DebugManager>();
         for (int i = 1; i <= 6; i++)
             log.GetData("m" + i);
         Assert.Equal(["m6", "m5", "m4", "m3", "m2"], log.DebugText.Select(t => t![(t!.IndexOf(") ", StringComparison.Ordinal) + 2)..]));
+
+        var overlay = ImmediateOverlay.Of(_game.World);
+        var shown = new List<OverlayCommand>();
+        _game.World.Rendering += () => shown.AddRange(overlay.Commands);
+        _game.Host.Run(1);
+        Assert.Empty(shown);
+        log.TestMode = true;
+        _game.Host.Run(1);
+        Assert.Equal(log.DebugText, shown.Select(c => c.Text));
+        Assert.Equal([0f, 20f, 40f, 60f, 80f], shown.Select(c => c.Rect.Y));
     }
 
     [Fact]
