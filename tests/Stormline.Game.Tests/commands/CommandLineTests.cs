@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Stormline.Engine.Prefs;
 
-namespace Stormline.Game.Tests.Cli;
+namespace Stormline.Game.Tests.Commands;
 
 public sealed class CommandLineTests : IDisposable
 {
