@@ -121,6 +121,10 @@ public sealed partial class DataManager : Singleton<DataManager>
         gameData.Char_Have[0] = true;
         gameData.Item_Have[0] = true;
         SaveData();
+        // The record stored a moment ago lacks the starter character and gun; the backup of a new
+        // player is the finished first record instead.
+        if (_goodText is not null)
+            Backup?.WriteBackupInBackground(_goodText);
         DebugManager.Write("CHAR HAVE : " + gameData.Char_Have[0]);
         DebugManager.Write("CHAR NAME : " + gameData.playerName);
     }

@@ -40,14 +40,12 @@ internal sealed class TestGame : IDisposable
     }
 
     /// <summary>A second start of the game on the same store and platform (a new run of the program).</summary>
-    public TestGame Restart()
-    {
-        Singleton<DataManager>.instance?.Backup?.Flush();
-        return new(Prefs, Platform);
-    }
+    public TestGame Restart() => new(Prefs, Platform);
 
     public static void ResetStatics()
     {
+        // A backup still being written belongs to the run that asked for it.
+        Singleton<DataManager>.instance?.Backup?.Flush();
         Singleton<DataManager>.instance = null;
         DebugManager.instance = null;
         PlayerPrefsPro2.Reset();

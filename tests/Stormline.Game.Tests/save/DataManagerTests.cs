@@ -105,6 +105,8 @@ public sealed class DataManagerTests : IDisposable
         var backup = manager.Backup!;
         Assert.Equal(_game.Platform.DataFolder, backup.Folder);
         var beforeGold = _game.Prefs.GetString(RecordName);
+        Assert.Equal(beforeGold, backup.ReadBackup());
+        Assert.True(PlayerPrefsPro2.Decode<DataManager.GameData>(backup.ReadBackup()!).Item_Have[0]);
 
         manager.gameData.GOLD = 500;
         manager.SaveData();

@@ -75,4 +75,29 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(2, result.Code);
         Assert.Contains(SaveCommand.Usage, result.Err, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_boot_run_on_an_empty_folder_creates_the_record_that_show_prints_and_a_second_run_keeps_it()
+    {
+        Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "240", "--data-dir", _folder).Code);
+        var first = Run("save", "show", "--data-dir", _folder);
+        Assert.Equal(0, first.Code);
+        var record = SaveJson.Read<DataManager.GameData>(first.Out.Trim());
+        Assert.True(record.Char_Have[0]);
+        Assert.True(record.Item_Have[0]);
+        using (var store = SqlitePreferenceStore.OpenInFolder(_folder))
+            Assert.Equal(PrefKeys.ID.Get(store), record.playerName);
+
+        TestGame.ResetStatics();
+        Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "240", "--data-dir", _folder).Code);
+        Assert.Equal(first.Out, Run("save", "show", "--data-dir", _folder).Out);
+
+        // A damaged record: the next boot keeps it aside and goes on with the backup.
+        using (var store = SqlitePreferenceStore.OpenInFolder(_folder))
+            store.SetString(EntryName.Of("gameData"), "damaged");
+        TestGame.ResetStatics();
+        Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "10", "--data-dir", _folder).Code);
+        Assert.Equal(first.Out, Run("save", "show", "--data-dir", _folder).Out);
+        Assert.Equal("damaged", File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "gameData.unreadable-*.txt"))));
+    }
 }
