@@ -540,6 +540,18 @@ public sealed class GameWorld
         }
     }
 
+    /// <summary>Calls an engine system's callback on a component (a contact, a trigger) under the world's exception policy.</summary>
+    internal void CallComponent<TArg>(Component c, Action<Component, TArg> callback, TArg argument)
+    {
+        try
+        {
+            callback(c, argument);
+        }
+        catch (Exception e) when (Report(c, e))
+        {
+        }
+    }
+
     /// <summary>Logs a callback's exception; true when the policy swallows it.</summary>
     private bool Report(Component c, Exception e)
     {

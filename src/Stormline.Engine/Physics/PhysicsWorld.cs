@@ -1,0 +1,439 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Stormline.Engine.Core;
+
+namespace Stormline.Engine.Physics;
+
+/// <summary>
+/// The physics of a game world: every enabled collider as a body of the physics library, stepped in
+/// the world's fixed steps (0.02 s of scaled time; time scale 0 stops it). Each step: bodies take
+/// their transforms, forces are applied, the library steps, transforms take the moving bodies'
+/// poses, fast bodies are kept from passing through things, triggers are tested, then the contact
+/// and trigger callbacks run on the main thread. Objects destroyed during the callbacks leave at the
+/// end of the frame; the callbacks of that step still reach them.
+/// </summary>
+public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
+{
+    // A kinematic body that jumps further than this in one step is moved there rather than swept.
+    private const float TeleportDistance = 5f;
+
+    private readonly World _jitter;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly uint[] _layerMatrix = new uint[32];
+    private long _nextId;
+
+    public PhysicsWorld(GameWorld world, PhysicsSettings? settings = null)
+    {
+        World = world;
+        Settings = settings ?? new PhysicsSettings();
+        _jitter = new World
+        {
+            Gravity = Settings.Gravity.ToJ(),
+            SubstepCount = Math.Max(1, Settings.SubstepCount),
+            SolverIterations = (Math.Max(1, Settings.SolverIterations), 4),
+            BroadPhaseFilter = new PairFilter(this),
+        };
+        Array.Fill(_layerMatrix, uint.MaxValue);
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _sweepPre = SweepPre;
+        _sweepPost = SweepPost;
+    }
+
+    /// <summary>The physics of <paramref name="world"/>, made on first use.</summary>
+    public static PhysicsWorld Of(GameWorld world) => world.GetOrAddSystem(() => new PhysicsWorld(world));
+
+    public GameWorld World { get; }
+    public PhysicsSettings Settings { get; }
+
+    public Vector3 Gravity
+    {
+        get => _jitter.Gravity.ToN();
+        set => _jitter.Gravity = value.ToJ();
+    }
+
+    /// <summary>Steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Changes whenever a static solid collider joins or leaves (navigation rebuilds on it).</summary>
+    public int StaticVersion { get; private set; }
+
+    /// <summary>Every collider in the world.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    // ---- layers ----
+
+    /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (both ways). All pairs do at first.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CollisionLayers.CheckLayer(a);
+        CollisionLayers.CheckLayer(b);
+        if (collide)
+        {
+            _layerMatrix[a] |= 1u << b;
+            _layerMatrix[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMatrix[a] &= ~(1u << b);
+            _layerMatrix[b] &= ~(1u << a);
+        }
+    }
+
+    public bool LayersCollide(int a, int b) => (_layerMatrix[a & 31] & (1u << (b & 31))) != 0;
+
+    // ---- joining and leaving ----
+
+    internal void Register(Collider c)
+    {
+        if (c.System is not null)
+            return;
+        c.System = this;
+        c.Id = ++_nextId;
+        c.Layer = c.GameObject.Layer & 31;
+        if (!c.AlwaysKinematic)
+        {
+            var rb = c.GameObject.GetComponent<Rigidbody>();
+            if (rb is { Enabled: true, Collider: null })
+            {
+                c.Driver = rb;
+                rb.Collider = c;
+            }
+        }
+        c.Kind = KindOf(c);
+        CreateBody(c);
+        c.Index = _colliders.Count;
+        _colliders.Add(c);
+        c.TriggerInWorld = c.IsTrigger;
+        if (c.IsTrigger)
+        {
+            c.Inside ??= [];
+            c.InsideNext ??= [];
+            c.TriggerIndex = _triggers.Count;
+            _triggers.Add(c);
+        }
+        else if (c.Kind == BodyKind.Static)
+        {
+            StaticVersion++;
+        }
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.System != this)
+            return;
+        var body = c.Body!;
+        if (c.Driver is { } rb)
+        {
+            if (c.Kind == BodyKind.Dynamic)
+                rb.Remember(body);
+            rb.Collider = null;
+            c.Driver = null;
+        }
+        RemoveAt(_colliders, c.Index, static (x, i) => x.Index = i);
+        c.Index = -1;
+        if (c.TriggerIndex >= 0)
+        {
+            RemoveAt(_triggers, c.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            c.TriggerIndex = -1;
+            c.Inside!.Clear();
+        }
+        else if (c.Kind == BodyKind.Static)
+        {
+            StaticVersion++;
+        }
+        // Gone from every trigger it was in: a later return counts as a new entry.
+        foreach (var t in _triggers)
+            t.Inside!.Remove(c);
+        body.BeginCollide -= c.BeginCollideHandler;
+        _jitter.Remove(body);
+        c.Body = null;
+        c.System = null;
+        c.Generation++;
+    }
+
+    internal void Attach(Rigidbody rb)
+    {
+        if (rb.Collider is not null)
+            return;
+        foreach (var component in rb.GameObject.Components)
+        {
+            if (component is Collider { Driver: null, AlwaysKinematic: false } c && c.System == this)
+            {
+                c.Driver = rb;
+                rb.Collider = c;
+                RefreshKind(c);
+                return;
+            }
+        }
+    }
+
+    internal void Detach(Rigidbody rb)
+    {
+        var c = rb.Collider;
+        if (c is null || c.System != this)
+            return;
+        if (c.Kind == BodyKind.Dynamic)
+            rb.Remember(c.Body!);
+        c.Driver = null;
+        rb.Collider = null;
+        RefreshKind(c);
+    }
+
+    /// <summary>Brings a body's motion in line with its rigid body after a change.</summary>
+    internal void RefreshKind(Collider c)
+    {
+        var kind = KindOf(c);
+        var body = c.Body!;
+        if (kind != c.Kind && !c.IsTrigger && (kind == BodyKind.Static || c.Kind == BodyKind.Static))
+            StaticVersion++;
+        if (c.Kind == BodyKind.Dynamic && kind != BodyKind.Dynamic)
+            c.Driver?.Remember(body);
+        c.Kind = kind;
+        ApplyKind(c, body);
+    }
+
+    private static BodyKind KindOf(Collider c) =>
+        c.AlwaysKinematic ? BodyKind.Kinematic
+        : c.Driver is null ? BodyKind.Static
+        : c.Driver.IsKinematic ? BodyKind.Kinematic
+        : BodyKind.Dynamic;
+
+    private void CreateBody(Collider c)
+    {
+        var t = c.Transform;
+        var body = _jitter.CreateRigidBody();
+        body.Tag = c;
+        var position = t.Position;
+        var rotation = c.BodyRotation;
+        body.Position = position.ToJ();
+        body.Orientation = rotation.ToJ();
+        var scale = t.LossyScale;
+        var center = (c.Center * scale).ToJ();
+        var shapes = new List<RigidBodyShape>();
+        foreach (var shape in c.CreateShapes(scale))
+            shapes.Add(center == JVector.Zero ? shape : new TransformedShape(shape, center));
+        if (shapes.Count > 0)
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        body.Friction = c.Friction;
+        body.Restitution = c.Bounciness;
+        c.Body = body;
+        ApplyKind(c, body);
+        c.BeginCollideHandler ??= arbiter => OnBeginCollide(c, arbiter);
+        body.BeginCollide += c.BeginCollideHandler;
+        c.SyncedPosition = position;
+        c.SyncedRotation = rotation;
+        c.StepStart = position;
+    }
+
+    private static void ApplyKind(Collider c, RigidBody body)
+    {
+        switch (c.Kind)
+        {
+            case BodyKind.Static:
+                body.MotionType = MotionType.Static;
+                break;
+            case BodyKind.Kinematic:
+                body.MotionType = MotionType.Kinematic;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                if (c.Driver is { } k)
+                    k.Configure(body, dynamic: false);
+                break;
+            default:
+                body.MotionType = MotionType.Dynamic;
+                c.Driver!.Configure(body, dynamic: true);
+                body.SetActivationState(true);
+                break;
+        }
+    }
+
+    private static void RemoveAt(List<Collider> list, int index, Action<Collider, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    // ---- the step ----
+
+    void IWorldSystem.FixedStep(float dt) => Step(dt);
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds with its callbacks (the world calls this in its fixed steps).</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f))
+            return;
+        PruneSuppressed();
+        BeforeStep(dt);
+        _inStep = true;
+        try
+        {
+            _jitter.Step(dt, Settings.MultiThreaded);
+        }
+        finally
+        {
+            _inStep = false;
+        }
+        StepCount++;
+        AfterStep();
+        TestTriggers();
+        DispatchEvents();
+    }
+
+    private void BeforeStep(float dt)
+    {
+        float inverse = 1f / dt;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var body = c.Body!;
+            var t = c.Transform;
+            c.Layer = c.GameObject.Layer & 31;
+            switch (c.Kind)
+            {
+                case BodyKind.Static:
+                {
+                    var position = t.Position;
+                    var rotation = c.BodyRotation;
+                    if (position != c.SyncedPosition || rotation != c.SyncedRotation)
+                    {
+                        body.Position = position.ToJ();
+                        body.Orientation = rotation.ToJ();
+                        c.SyncedPosition = position;
+                        c.SyncedRotation = rotation;
+                    }
+                    break;
+                }
+                case BodyKind.Kinematic:
+                {
+                    var target = t.Position;
+                    var rotation = c.BodyRotation;
+                    var delta = target - body.Position.ToN();
+                    if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+                    {
+                        body.Position = target.ToJ();
+                        body.Velocity = JVector.Zero;
+                    }
+                    else if (delta != Vector3.Zero)
+                    {
+                        body.Velocity = (delta * inverse).ToJ();
+                        if (!body.IsActive)
+                            body.SetActivationState(true);
+                    }
+                    else if (body.Velocity != JVector.Zero)
+                    {
+                        body.Velocity = JVector.Zero;
+                    }
+                    if (rotation != c.SyncedRotation)
+                    {
+                        body.Orientation = rotation.ToJ();
+                        c.SyncedRotation = rotation;
+                    }
+                    c.SyncedPosition = target;
+                    break;
+                }
+                default:
+                {
+                    var position = t.Position;
+                    var rotation = t.Rotation;
+                    if (position != c.SyncedPosition)
+                    {
+                        body.Position = position.ToJ();
+                        body.SetActivationState(true);
+                    }
+                    if (rotation != c.SyncedRotation)
+                    {
+                        body.Orientation = rotation.ToJ();
+                        body.SetActivationState(true);
+                    }
+                    c.Driver!.ApplyPending(body);
+                    c.StepStart = body.Position.ToN();
+                    break;
+                }
+            }
+        }
+    }
+
+    private void AfterStep()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var body = c.Body!;
+            // Kinematic bodies moved by velocity × step; the rounding is taken up by the next step.
+            if (c.Kind != BodyKind.Dynamic || !body.IsActive)
+                continue;
+            if (c.Driver!.ContinuousCollision)
+                KeepFromTunnelling(c, body);
+            var t = c.Transform;
+            t.Position = body.Position.ToN();
+            t.Rotation = body.Orientation.ToN();
+            c.SyncedPosition = t.Position;
+            c.SyncedRotation = t.Rotation;
+        }
+    }
+
+    /// <summary>
+    /// A fast body may have gone through something thin during the step. Sweep its path; if it
+    /// struck something on the way, put it back against that surface, take away the speed into it
+    /// and report the contact.
+    /// </summary>
+    private void KeepFromTunnelling(Collider c, RigidBody body)
+    {
+        var start = c.StepStart;
+        var end = body.Position.ToN();
+        var path = end - start;
+        float distance = path.Length();
+        if (distance < 1e-5f)
+            return;
+        var direction = path / distance;
+        float radius = c.SweepRadius(c.Transform.LossyScale);
+        if (!SweepSphere(radius, start, direction, distance, c, c.Layer, out var hit, out var pointOnOther))
+            return;
+        float skin = Settings.SkinWidth;
+        if (hit.Distance >= distance - skin)
+            return;
+        body.Position = (start + direction * MathF.Max(0f, hit.Distance - skin)).ToJ();
+        var n = hit.Normal;
+        var v = body.Velocity.ToN();
+        float into = Vector3.Dot(v, n);
+        if (into < 0f)
+            body.Velocity = (v - (1f + c.Bounciness) * into * n).ToJ();
+        if (!HasEventFor(c, hit.Collider))
+        {
+            var contact = new Contact(c, hit.Collider, n, 1, pointOnOther, default, default, default);
+            Record(EventKind.Contact, contact);
+            Record(EventKind.Contact, contact.Mirrored());
+        }
+        Suppress(c, hit.Collider);
+    }
+
+    public void Dispose() => _jitter.Dispose();
+
+    /// <summary>Keeps pairs apart by layer and kind; triggers touch nothing. Runs on worker threads.</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+                return false;
+            if (a.RigidBody?.Tag is not Collider ca || b.RigidBody?.Tag is not Collider cb)
+                return false;
+            if (ca.TriggerInWorld || cb.TriggerInWorld)
+                return false;
+            if (ca.Kind != BodyKind.Dynamic && cb.Kind != BodyKind.Dynamic)
+                return false;
+            return owner.LayersCollide(ca.Layer, cb.Layer);
+        }
+    }
+}
