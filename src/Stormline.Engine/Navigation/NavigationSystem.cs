@@ -1,0 +1,475 @@
+using System.Numerics;
+using Stormline.Engine.Core;
+using Stormline.Engine.Physics;
+
+namespace Stormline.Engine.Navigation;
+
+/// <summary>
+/// The navigation of a game world: the walkable grid (made from the static solid colliders when
+/// first needed, and again after a scene load or a change of static geometry), the flow fields
+/// agents share, and the agents, moved once per frame after the frame updates by the scaled frame
+/// time. Agents heading for the same cell share one flow field, so a crowd chasing one target costs
+/// one pass over the grid each time the target enters another cell.
+/// </summary>
+public sealed class NavigationSystem : IWorldSystem
+{
+    // How often an agent looks again for the farthest point it can walk to straight.
+    private const float PlanInterval = 0.25f;
+    private const int LookAhead = 12;
+    // Agents this close to an arrived one in their way stop behind it.
+    private const float QueueGap = 0.1f;
+
+    private readonly List<NavAgent> _agents = [];
+    private readonly Dictionary<int, FlowField> _fields = [];
+    private readonly Stack<FlowField> _spareFields = new();
+    private readonly Dictionary<int, int> _crowds = [];
+    private NavGrid? _grid;
+    private bool _dirty = true;
+    private int _builtVersion = -1;
+    private int[] _bucketHead = [];
+    private int[] _bucketNext = [];
+    private int _bucketsX, _bucketsZ;
+    private float _bucketSize = 1f;
+
+    public NavigationSystem(GameWorld world, NavGridSettings? settings = null)
+    {
+        World = world;
+        Settings = settings ?? new NavGridSettings();
+        world.Scenes.SceneLoaded += _ => _dirty = true;
+    }
+
+    public static NavigationSystem Of(GameWorld world) => world.GetOrAddSystem(() => new NavigationSystem(world));
+
+    public GameWorld World { get; }
+    public NavGridSettings Settings { get; }
+
+    /// <summary>Rebuild the grid when static solid colliders join or leave (on by default).</summary>
+    public bool RebuildOnStaticChange { get; set; } = true;
+
+    /// <summary>Flow fields kept at once; the least recently used goes first.</summary>
+    public int MaxFlowFields { get; set; } = 32;
+
+    /// <summary>Flow fields computed so far (a field is computed once per destination cell while kept).</summary>
+    public long FlowFieldsComputed { get; private set; }
+
+    public int FlowFieldCount => _fields.Count;
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>The walkable grid, made or remade if needed.</summary>
+    public NavGrid Grid => EnsureGrid();
+
+    /// <summary>Remakes the grid from the colliders now in the world.</summary>
+    public NavGrid Rebuild()
+    {
+        _dirty = true;
+        return EnsureGrid();
+    }
+
+    internal void Add(NavAgent agent)
+    {
+        if (agent.System is not null)
+            return;
+        agent.System = this;
+        agent.Index = _agents.Count;
+        agent.FieldKey = -1;
+        agent.NextPlanTime = 0f;
+        _agents.Add(agent);
+    }
+
+    internal void Remove(NavAgent agent)
+    {
+        if (agent.System != this)
+            return;
+        int last = _agents.Count - 1;
+        if (agent.Index != last)
+        {
+            _agents[agent.Index] = _agents[last];
+            _agents[agent.Index].Index = agent.Index;
+        }
+        _agents.RemoveAt(last);
+        agent.System = null;
+        agent.Index = -1;
+        agent.Velocity = Vector3.Zero;
+    }
+
+    internal bool DestinationChanged(NavAgent agent)
+    {
+        var grid = EnsureGrid();
+        int key = grid.ClampedCellOf(agent.Destination);
+        if (key != agent.FieldKey)
+        {
+            agent.FieldKey = key;
+            // A straight walk goes on towards the moving destination until its next look.
+            if (!agent.Direct || !agent.GoalIsDestination)
+                agent.NextPlanTime = 0f;
+        }
+        var here = agent.Transform.Position;
+        var d = new Vector2(agent.Destination.X - here.X, agent.Destination.Z - here.Z);
+        if (d.LengthSquared() <= MathF.Max(agent.StoppingDistance * agent.StoppingDistance, 1e-6f))
+        {
+            agent.Velocity = Vector3.Zero;
+            agent.HasArrived = true;
+            agent.RemainingDistance = d.Length();
+        }
+        return true;
+    }
+
+    private NavGrid EnsureGrid()
+    {
+        var physics = PhysicsWorld.Of(World);
+        if (_grid is not null && !_dirty && (!RebuildOnStaticChange || physics.StaticVersion == _builtVersion))
+            return _grid;
+        _grid = NavGrid.Build(physics, Settings);
+        _builtVersion = physics.StaticVersion;
+        _dirty = false;
+        foreach (var field in _fields.Values)
+            _spareFields.Push(field);
+        _fields.Clear();
+        foreach (var agent in _agents)
+        {
+            agent.FieldKey = agent.HasDestination ? _grid.ClampedCellOf(agent.Destination) : -1;
+            agent.NextPlanTime = 0f;
+        }
+        return _grid;
+    }
+
+    /// <summary>The shared field for a destination cell, computed if not kept.</summary>
+    public FlowField FieldFor(int destinationCell)
+    {
+        var grid = EnsureGrid();
+        int frame = (int)World.Time.FrameCount;
+        if (_fields.TryGetValue(destinationCell, out var field))
+        {
+            field.LastUsedFrame = frame;
+            return field;
+        }
+        if (_fields.Count >= Math.Max(1, MaxFlowFields))
+        {
+            int oldestKey = -1, oldestFrame = int.MaxValue;
+            foreach (var (key, f) in _fields)
+            {
+                if (f.LastUsedFrame < oldestFrame)
+                {
+                    oldestFrame = f.LastUsedFrame;
+                    oldestKey = key;
+                }
+            }
+            _spareFields.Push(_fields[oldestKey]);
+            _fields.Remove(oldestKey);
+        }
+        field = _spareFields.Count > 0 ? _spareFields.Pop() : new FlowField();
+        field.Compute(grid, destinationCell);
+        field.LastUsedFrame = frame;
+        _fields.Add(destinationCell, field);
+        FlowFieldsComputed++;
+        return field;
+    }
+
+    void IWorldSystem.Update() => Step(World.Time.DeltaTime);
+
+    /// <summary>Moves every agent by <paramref name="dt"/> seconds (the world calls this each frame with the scaled frame time).</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || _agents.Count == 0)
+            return;
+        var grid = EnsureGrid();
+        float now = (float)World.Time.TimeAsDouble;
+        _crowds.Clear();
+        foreach (var a in _agents)
+        {
+            if (a.HasDestination && a.FieldKey >= 0)
+            {
+                _crowds.TryGetValue(a.FieldKey, out int n);
+                _crowds[a.FieldKey] = n + 1;
+            }
+        }
+        for (int i = 0; i < _agents.Count; i++)
+            Steer(_agents[i], grid, dt, now);
+        KeepApart(grid);
+        for (int i = 0; i < _agents.Count; i++)
+            Place(_agents[i], dt);
+    }
+
+    private static bool DrivenByBody(NavAgent agent) =>
+        agent.GetComponent<Rigidbody>() is { IsKinematic: false } rb && rb.Collider?.IsInWorld == true;
+
+    private void Steer(NavAgent a, NavGrid grid, float dt, float now)
+    {
+        var pos = a.Transform.Position;
+        pos.Y = grid.GroundHeight + a.BaseOffset;
+        a.Moving = false;
+        if (DrivenByBody(a))
+        {
+            a.Position = a.Transform.Position;
+            a.Velocity = Vector3.Zero;
+            return;
+        }
+        a.Moving = true;
+        int cell = grid.CellOf(pos);
+        if (!grid.IsWalkable(cell))
+        {
+            int near = grid.NearestWalkable(pos);
+            if (near >= 0)
+            {
+                pos = ClampInto(grid, near, pos);
+                cell = near;
+            }
+        }
+        if (!a.HasDestination || a.IsStopped || cell < 0)
+        {
+            a.Velocity = Vector3.Zero;
+            a.Position = pos;
+            return;
+        }
+        if (now >= a.NextPlanTime || a.FieldKey < 0)
+            Plan(a, grid, pos, cell, now);
+
+        var goal = a.GoalIsDestination ? new Vector3(a.Destination.X, pos.Y, a.Destination.Z) : a.Goal;
+        var target = a.Direct ? goal : a.Waypoint;
+        float remaining = HorizontalDistance(goal, pos);
+        float stopAt = a.GoalIsDestination ? a.StoppingDistance : MathF.Max(a.StoppingDistance, grid.CellSize * 0.5f);
+        // Blocked by an agent that has arrived, in the way to the goal and near enough for a crowd of
+        // this many agents packed round it: this one has arrived too.
+        bool arrived = remaining <= MathF.Max(stopAt, 1e-3f) || (a.Queued && remaining <= stopAt + CrowdRadius(a));
+        a.RemainingDistance = remaining;
+        a.HasArrived = arrived;
+
+        float accel = MathF.Max(a.Acceleration, 1e-3f);
+        float desiredSpeed = arrived ? 0f : MathF.Min(a.Speed, MathF.Sqrt(2f * accel * MathF.Max(0f, remaining - stopAt)));
+        var toward = new Vector3(target.X - pos.X, 0f, target.Z - pos.Z);
+        float length = toward.Length();
+        a.Heading = length > 1e-5f ? toward / length : Vector3.Zero;
+        var desired = length > 1e-5f ? toward * (desiredSpeed / length) : Vector3.Zero;
+        var change = desired - a.Velocity;
+        float maxChange = accel * dt;
+        float changeLength = change.Length();
+        if (changeLength > maxChange)
+            change *= maxChange / changeLength;
+        var velocity = a.Velocity + change;
+        velocity.Y = 0f;
+        var next = Walk(grid, pos, pos + velocity * dt, ref velocity);
+        if (!a.Direct && HorizontalDistance(a.Waypoint, next) < grid.CellSize * 0.5f)
+            a.NextPlanTime = 0f;
+        a.Position = next;
+        a.Velocity = velocity;
+    }
+
+    // The radius of a disc holding every agent bound for the same cell, loosely packed.
+    private float CrowdRadius(NavAgent a)
+    {
+        _crowds.TryGetValue(a.FieldKey, out int n);
+        return 2f * a.Radius * MathF.Sqrt(MathF.Max(1, n)) * 0.75f;
+    }
+
+    /// <summary>Chooses where to walk straight to: the goal if in sight, else the farthest visible cell down the flow field.</summary>
+    private void Plan(NavAgent a, NavGrid grid, Vector3 pos, int cell, float now)
+    {
+        // Agents look again at staggered times, so a crowd does not all plan in one frame.
+        a.NextPlanTime = now + PlanInterval * (0.75f + 0.5f * ((a.Index * 7919) % 97) / 97f);
+        if (a.FieldKey < 0)
+            a.FieldKey = grid.ClampedCellOf(a.Destination);
+        int destinationCell = a.FieldKey;
+        int region = grid.RegionOf(cell);
+        var destination = new Vector3(a.Destination.X, pos.Y, a.Destination.Z);
+        if (region >= 0 && region == grid.RegionOf(destinationCell) && grid.LineOfSight(pos, destination))
+        {
+            a.GoalIsDestination = true;
+            a.Direct = true;
+            return;
+        }
+        var field = FieldFor(destinationCell);
+        int goalCell = field.GoalOfRegion(region);
+        if (goalCell < 0)
+        {
+            a.GoalIsDestination = false;
+            a.Goal = pos;
+            a.Direct = true;
+            return;
+        }
+        a.GoalIsDestination = goalCell == destinationCell;
+        a.Goal = a.GoalIsDestination ? destination : grid.CenterOf(goalCell) with { Y = pos.Y };
+        if (grid.LineOfSight(pos, a.GoalIsDestination ? destination : a.Goal))
+        {
+            a.Direct = true;
+            return;
+        }
+        a.Direct = false;
+        int c = cell, best = -1;
+        for (int i = 0; i < LookAhead; i++)
+        {
+            int n = field.NextCell(c);
+            if (n == c)
+                break;
+            c = n;
+            if (grid.LineOfSight(pos, grid.CenterOf(c) with { Y = pos.Y }))
+                best = c;
+            else if (best >= 0)
+                break;
+        }
+        if (best < 0)
+            best = field.NextCell(cell);
+        a.Waypoint = grid.CenterOf(best) with { Y = pos.Y };
+    }
+
+    /// <summary>Moves from <paramref name="from"/> towards <paramref name="to"/> over walkable cells, sliding along blocked ones.</summary>
+    private static Vector3 Walk(NavGrid grid, Vector3 from, Vector3 to, ref Vector3 velocity)
+    {
+        if (grid.IsWalkable(to))
+            return to;
+        var alongX = new Vector3(to.X, from.Y, from.Z);
+        if (grid.IsWalkable(alongX))
+        {
+            velocity.Z = 0f;
+            return alongX;
+        }
+        var alongZ = new Vector3(from.X, from.Y, to.Z);
+        if (grid.IsWalkable(alongZ))
+        {
+            velocity.X = 0f;
+            return alongZ;
+        }
+        velocity = Vector3.Zero;
+        return from;
+    }
+
+    private static Vector3 ClampInto(NavGrid grid, int cell, Vector3 pos)
+    {
+        var c = grid.CenterOf(cell);
+        float h = grid.CellSize * 0.49f;
+        return new Vector3(Math.Clamp(pos.X, c.X - h, c.X + h), pos.Y, Math.Clamp(pos.Z, c.Z - h, c.Z + h));
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>Pushes overlapping agents apart, half each way, over walkable cells only.</summary>
+    private void KeepApart(NavGrid grid)
+    {
+        float maxRadius = 0f;
+        foreach (var a in _agents)
+            maxRadius = MathF.Max(maxRadius, a.Radius);
+        if (maxRadius <= 0f)
+            return;
+        PrepareBuckets(grid, 2f * maxRadius);
+        Array.Fill(_bucketHead, -1);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.Moving)
+                continue;
+            int b = BucketOf(a.Position);
+            _bucketNext[i] = _bucketHead[b];
+            _bucketHead[b] = i;
+        }
+        foreach (var a in _agents)
+            a.Queued = false;
+        for (int pass = 0; pass < 2; pass++)
+            Separate(grid);
+    }
+
+    private void Separate(NavGrid grid)
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.Moving)
+                continue;
+            int bx = Math.Clamp((int)((a.Position.X - grid.OriginX) / _bucketSize), 0, _bucketsX - 1);
+            int bz = Math.Clamp((int)((a.Position.Z - grid.OriginZ) / _bucketSize), 0, _bucketsZ - 1);
+            for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
+            {
+                for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
+                {
+                    for (int j = _bucketHead[z * _bucketsX + x]; j >= 0; j = _bucketNext[j])
+                    {
+                        if (j <= i)
+                            continue;
+                        var b = _agents[j];
+                        float dx = b.Position.X - a.Position.X, dz = b.Position.Z - a.Position.Z;
+                        float min = a.Radius + b.Radius;
+                        float d2 = dx * dx + dz * dz;
+                        float reach = min + QueueGap;
+                        if (d2 >= reach * reach)
+                            continue;
+                        float d = MathF.Sqrt(d2);
+                        if (d > 1e-5f)
+                        {
+                            if (b.HasArrived && (dx * a.Heading.X + dz * a.Heading.Z) > 0.5f * d)
+                                a.Queued = true;
+                            if (a.HasArrived && -(dx * b.Heading.X + dz * b.Heading.Z) > 0.5f * d)
+                                b.Queued = true;
+                        }
+                        if (d2 >= min * min)
+                            continue;
+                        if (d < 1e-5f)
+                        {
+                            // Exactly on top of each other: part them along a fixed direction.
+                            float angle = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
+                            dx = MathF.Cos(angle);
+                            dz = MathF.Sin(angle);
+                            d = 1f;
+                            d2 = 0f;
+                        }
+                        float push = (min - MathF.Sqrt(d2)) * 0.5f / d;
+                        var offset = new Vector3(dx * push, 0f, dz * push);
+                        a.Position = Nudge(grid, a.Position, -offset);
+                        b.Position = Nudge(grid, b.Position, offset);
+                    }
+                }
+            }
+        }
+    }
+
+    private static Vector3 Nudge(NavGrid grid, Vector3 from, Vector3 offset)
+    {
+        var v = Vector3.Zero;
+        return Walk(grid, from, from + offset, ref v);
+    }
+
+    private void PrepareBuckets(NavGrid grid, float size)
+    {
+        size = MathF.Max(size, grid.CellSize);
+        int bx = Math.Max(1, (int)MathF.Ceiling(grid.Width * grid.CellSize / size));
+        int bz = Math.Max(1, (int)MathF.Ceiling(grid.Depth * grid.CellSize / size));
+        if (bx * bz != _bucketHead.Length)
+            _bucketHead = new int[bx * bz];
+        if (_bucketNext.Length < _agents.Count)
+            _bucketNext = new int[Math.Max(_agents.Count, 2 * _bucketNext.Length)];
+        _bucketsX = bx;
+        _bucketsZ = bz;
+        _bucketSize = size;
+    }
+
+    private int BucketOf(Vector3 p)
+    {
+        var grid = _grid!;
+        int x = Math.Clamp((int)((p.X - grid.OriginX) / _bucketSize), 0, _bucketsX - 1);
+        int z = Math.Clamp((int)((p.Z - grid.OriginZ) / _bucketSize), 0, _bucketsZ - 1);
+        return z * _bucketsX + x;
+    }
+
+    private static void Place(NavAgent a, float dt)
+    {
+        if (!a.Moving)
+            return;
+        var t = a.Transform;
+        t.Position = a.Position;
+        if (!a.UpdateRotation)
+            return;
+        var v = a.Velocity;
+        if (v.X * v.X + v.Z * v.Z < 0.01f)
+            return;
+        var forward = t.Forward;
+        float current = MathF.Atan2(forward.X, forward.Z);
+        float wanted = MathF.Atan2(v.X, v.Z);
+        float delta = wanted - current;
+        while (delta > MathF.PI) delta -= MathF.Tau;
+        while (delta < -MathF.PI) delta += MathF.Tau;
+        float maxTurn = a.AngularSpeed * MathF.PI / 180f * dt;
+        float yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+}

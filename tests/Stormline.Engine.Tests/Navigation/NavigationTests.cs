@@ -1,0 +1,227 @@
+using System.Numerics;
+using Stormline.Engine.Core;
+using Stormline.Engine.Navigation;
+using Stormline.Engine.Physics;
+using Stormline.Engine.Tests.Physics;
+
+namespace Stormline.Engine.Tests.Navigation;
+
+public class NavigationTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>A 40 x 40 floor with an L-shaped wall: along x from (-6, 0) to (6, 0) and along z from (6, 0) to (6, -10).</summary>
+    private static PhysicsScene LevelWithL()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        scene.Box("wall-a", new Vector3(0, 1.5f, 0), new Vector3(12, 3, 0.4f));
+        scene.Box("wall-b", new Vector3(6, 1.5f, -5), new Vector3(0.4f, 3, 10));
+        return scene;
+    }
+
+    private static NavAgent Agent(PhysicsScene scene, Vector3 at, float radius = 0.4f)
+    {
+        var go = scene.World.CreateObject("agent");
+        go.Transform.Position = at;
+        var agent = go.AddComponent<NavAgent>();
+        agent.Radius = radius;
+        agent.Speed = 4f;
+        agent.Acceleration = 10f;
+        agent.AngularSpeed = 360f;
+        return agent;
+    }
+
+    private static void Run(PhysicsScene scene, float seconds, Action? eachFrame = null)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            eachFrame?.Invoke();
+            scene.World.RunFrame(Frame);
+        }
+    }
+
+    [Fact]
+    public void The_grid_is_blocked_where_walls_stand_widened_by_the_agent_radius_and_knows_enclosed_regions()
+    {
+        var scene = LevelWithL();
+        // A closed room: four walls round (14, 14).
+        scene.Box("n", new Vector3(14, 1.5f, 17), new Vector3(6, 3, 0.4f));
+        scene.Box("s", new Vector3(14, 1.5f, 11), new Vector3(6, 3, 0.4f));
+        scene.Box("e", new Vector3(17, 1.5f, 14), new Vector3(0.4f, 3, 6));
+        scene.Box("w", new Vector3(11, 1.5f, 14), new Vector3(0.4f, 3, 6));
+        scene.Box("low kerb", new Vector3(-10, 0.1f, 10), new Vector3(2, 0.2f, 2));
+        var grid = NavigationSystem.Of(scene.World).Grid;
+
+        Assert.Equal(0.5f, grid.CellSize);
+        Assert.Equal(80, grid.Width);
+        Assert.False(grid.IsWalkable(new Vector3(0, 0, 0.1f)));
+        Assert.False(grid.IsWalkable(new Vector3(3, 0, 0.55f)));
+        Assert.True(grid.IsWalkable(new Vector3(3, 0, 1.1f)));
+        Assert.True(grid.IsWalkable(new Vector3(-10, 0, 10)));
+        Assert.Equal(2, grid.RegionCount);
+        Assert.NotEqual(grid.RegionOf(grid.CellOf(new Vector3(14, 0, 14))), grid.RegionOf(grid.CellOf(new Vector3(-10, 0, -10))));
+        Assert.True(grid.LineOfSight(new Vector3(-10, 0, 5), new Vector3(10, 0, 5)));
+        Assert.False(grid.LineOfSight(new Vector3(0, 0, 5), new Vector3(0, 0, -5)));
+    }
+
+    [Fact]
+    public void Agents_reach_a_target_round_an_L_shaped_wall_without_overlapping_or_entering_walls()
+    {
+        var scene = LevelWithL();
+        var target = new Vector3(0, 0, -6);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 12; i++)
+        {
+            var a = Agent(scene, new Vector3(-3 + (i % 4) * 2, 0, 4 + (i / 4) * 2));
+            a.StoppingDistance = 0.5f;
+            a.SetDestination(target);
+            agents.Add(a);
+        }
+        var physics = scene.Physics;
+        var walls = new List<Collider>();
+        float closest = float.MaxValue;
+
+        Run(scene, 12f, () =>
+        {
+            foreach (var a in agents)
+            {
+                walls.Clear();
+                physics.OverlapSphere(a.Transform.Position + new Vector3(0, 1, 0), a.Radius * 0.9f, walls);
+                Assert.Empty(walls);
+                closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, target));
+            }
+        });
+
+        // The straight way is through the wall; every agent went round it and gathered at the target.
+        Assert.False(NavigationSystem.Of(scene.World).Grid.LineOfSight(new Vector3(-3, 0, 4), target));
+        var dists = string.Join(" ", agents.Select(a => Vector3.Distance(a.Transform.Position, target).ToString("0.00")));
+        foreach (var a in agents)
+        {
+            Assert.True(Vector3.Distance(a.Transform.Position, target) < 3f, $"agent at {a.Transform.Position}: {dists}");
+            Assert.True(a.Transform.Position.Z < 0f);
+        }
+        Assert.True(closest < 1f);
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+                Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) >= 0.78f,
+                    $"agents {i} and {j} overlap");
+    }
+
+    [Fact]
+    public void An_unreachable_destination_takes_the_agent_to_the_nearest_reachable_place()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        // A solid block: its middle cannot be reached; its west face is at x = 6.
+        scene.Box("block", new Vector3(10, 1.5f, 0), new Vector3(8, 3, 8));
+        var agent = Agent(scene, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(7.5f, 0, 0));
+
+        Run(scene, 6f);
+
+        var p = agent.Transform.Position;
+        Assert.InRange(p.X, 4.9f, 5.6f);
+        Assert.InRange(p.Z, -0.5f, 0.5f);
+        Assert.True(agent.HasArrived);
+        Assert.True(agent.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void A_destination_at_its_own_position_stops_it_and_time_scale_zero_freezes_all()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        var agent = Agent(scene, new Vector3(-10, 0, 0));
+        agent.SetDestination(new Vector3(10, 0, 0));
+        Run(scene, 1f);
+        Assert.True(agent.Velocity.Length() > 3f);
+
+        var at = agent.Transform.Position;
+        agent.SetDestination(at);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Run(scene, 0.5f, () => agent.SetDestination(agent.Transform.Position));
+        Assert.True(Vector3.Distance(at, agent.Transform.Position) < 1e-3f);
+
+        agent.SetDestination(new Vector3(10, 0, 0));
+        scene.World.Time.TimeScale = 0f;
+        Run(scene, 1f);
+        Assert.True(Vector3.Distance(at, agent.Transform.Position) < 1e-3f);
+        scene.World.Time.TimeScale = 1f;
+        Run(scene, 0.5f);
+        Assert.True(agent.Transform.Position.X > at.X + 0.3f);
+    }
+
+    [Fact]
+    public void It_speeds_up_and_turns_within_its_limits()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        var agent = Agent(scene, new Vector3(-10, 0, 0));
+        agent.Acceleration = 4f;
+        agent.AngularSpeed = 90f;
+        agent.SetDestination(new Vector3(10, 0, 0));
+
+        Run(scene, 0.5f);
+        Assert.InRange(agent.Velocity.Length(), 1.9f, 2.1f);
+        // Facing +Z at first; the destination is along +X: a quarter turn takes a second.
+        Assert.InRange(agent.Transform.EulerAngles.Y, 40f, 50f);
+        Run(scene, 2f);
+        Assert.Equal(4f, agent.Velocity.Length(), 2);
+        Assert.Equal(90f, agent.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void Chasers_of_one_moving_target_share_one_flow_field_per_target_cell()
+    {
+        var scene = LevelWithL();
+        var nav = NavigationSystem.Of(scene.World);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 60; i++)
+            agents.Add(Agent(scene, new Vector3(-15 + (i % 10) * 1.2f, 0, 5 + (i / 10) * 1.2f), 0.3f));
+        var target = new Vector3(-2, 0, -3);
+        var cells = new HashSet<int>();
+
+        Run(scene, 4f, () =>
+        {
+            target.X += 2f * Frame;
+            cells.Add(nav.Grid.ClampedCellOf(target));
+            foreach (var a in agents)
+                a.SetDestination(target);
+        });
+
+        Assert.InRange(nav.FlowFieldsComputed, 1, cells.Count);
+        Assert.True(cells.Count >= 10);
+        Assert.True(agents.Average(a => a.Transform.Position.Z) < 1f, "the chasers did not get round the wall");
+    }
+
+    [Fact]
+    public void A_dynamic_body_moves_the_agent_object_and_the_agent_takes_over_once_kinematic_again()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        var agent = Agent(scene, new Vector3(0, 0.9f, 0));
+        agent.BaseOffset = 0.9f;
+        var capsule = agent.GameObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        var body = agent.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Locks = BodyLocks.Upright;
+        agent.SetDestination(new Vector3(0, 0, 10));
+        Run(scene, 0.5f);
+        float before = agent.Transform.Position.Z;
+
+        body.IsKinematic = false;
+        body.AddRelativeForce(new Vector3(0, 0, -10000));
+        Run(scene, 0.3f);
+        Assert.True(agent.Transform.Position.Z < before - 1f, $"not knocked back: {agent.Transform.Position}");
+
+        body.IsKinematic = true;
+        float knocked = agent.Transform.Position.Z;
+        Run(scene, 1f);
+        Assert.True(agent.Transform.Position.Z > knocked + 1f);
+        Assert.Equal(0.9f, agent.Transform.Position.Y, 2);
+    }
+}
