@@ -32,7 +32,8 @@ public sealed class PrefsWriteScenario : IScenario
                 Report(output, $"prefs {label} SetInt", FrameSample.Measure(Writes, () => store.SetInt("k" + (n++ % 40), n)));
                 Report(output, $"prefs {label} SetString 4 KB", FrameSample.Measure(Writes, () => store.SetString("gameData", record + n++)));
                 long sum = 0;
-                for (int i = 0; i < 1_000_000; i++) // warm-up
+                var warmup = Stopwatch.StartNew();
+                while (warmup.Elapsed.TotalSeconds < 0.5) // let the JIT finish optimising
                     sum += store.GetInt("k1");
                 var reads = Stopwatch.StartNew();
                 for (int i = 0; i < 1_000_000; i++)

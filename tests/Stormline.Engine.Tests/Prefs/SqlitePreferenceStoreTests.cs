@@ -151,6 +151,32 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     [Fact]
+    public void Opening_a_file_another_program_holds_locked_fails_clearly_and_moves_nothing_aside()
+    {
+        ((SqlitePreferenceStore)Store).Dispose();
+        var other = Path.Combine(_folder.Path, "other.db");
+        using (var seed = new SqlitePreferenceStore(other, PreferenceJournal.Rollback))
+            seed.SetInt("kept", 1);
+        using (var holder = new SqliteConnection($"Data Source={other};Pooling=False"))
+        {
+            holder.Open();
+            using (var cmd = holder.CreateCommand())
+            {
+                cmd.CommandText = "BEGIN EXCLUSIVE";
+                cmd.ExecuteNonQuery();
+            }
+
+            var e = Assert.Throws<PreferenceStoreException>(() => new SqlitePreferenceStore(other, busyTimeout: TimeSpan.FromMilliseconds(100)));
+
+            Assert.Equal($"The preference store '{other}' is locked by another program; close it (another stormline?) and try again, or choose another data folder with --data-dir DIR or STORMLINE_DATA_DIR.", e.Message);
+        }
+        Assert.Empty(Directory.GetFiles(_folder.Path, "other.db.damaged-*"));
+        using var reopened = new SqlitePreferenceStore(other);
+        Assert.Equal(1, reopened.GetInt("kept"));
+        Store = new SqlitePreferenceStore(DbPath);
+    }
+
+    [Fact]
     public void An_unwritable_data_folder_gives_one_line_naming_the_folder_and_the_fix()
     {
         var blocker = _folder.Combine("a-file");
