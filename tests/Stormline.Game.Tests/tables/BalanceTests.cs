@@ -125,4 +125,21 @@ public sealed class BalanceTests : IDisposable
         Assert.Null(characters.Get(-1));
         Assert.Null(characters.Get(characters.CHARACTERDATA_.Length));
     }
+
+    [Fact]
+    public void Character_descriptions_come_in_the_player_language()
+    {
+        PrefKeys.Language.Set(_game.Prefs, 1);
+        _game.World.Scenes.Catalogue.Register("characters", w =>
+        {
+            var go = w.CreateObject("managers");
+            go.AddComponent<CharacterManager>();
+            go.AddComponent<DataTableManager>();
+        });
+        _game.Load("characters");
+        var list = CharacterManager.instance!.CHARACTERDATA_;
+        Assert.Equal("동료를 절대 버리지 않는 든든한 신참.", list[0].CHAR_INFOR);
+        Assert.Equal("Rook", list[0].CHAR_NAME);
+        Assert.Equal(3000, list[1].CHAR_PRICE);
+    }
 }
