@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Stormline.Engine.Rendering;
 
 namespace Stormline.Engine.Physics;
 
@@ -42,8 +43,8 @@ public sealed partial class PhysicsWorld
         int layerMask = CollisionLayers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
 
-    /// <summary>A ray cast from a camera through a screen point (pixels from the top-left).</summary>
-    public bool Raycast(CameraView camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+    /// <summary>A ray cast from a camera through a window point (pixels from the top left; the view centre casts along the camera's forward).</summary>
+    public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = CollisionLayers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, layerMask, triggers);
 

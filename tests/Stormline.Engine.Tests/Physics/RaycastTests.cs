@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
+using Stormline.Engine.Rendering;
 
 namespace Stormline.Engine.Tests.Physics;
 
@@ -68,27 +69,23 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_camera_ray_through_the_view_centre_is_the_camera_forward_and_corners_spread_by_the_field_of_view()
+    public void A_ray_from_a_camera_through_the_view_centre_goes_along_the_camera_forward()
     {
-        var rotation = Transform.FromEuler(0, 90, 0);
-        var view = new CameraView(new Vector3(1, 2, 3), rotation, 60f, 1280, 720);
-
-        var centre = view.ScreenPointToRay(new Vector2(640, 360));
-        Assert.Equal(new Vector3(1, 2, 3), centre.Origin);
-        Assert.True(Vector3.Distance(Vector3.UnitX, centre.Direction) < 1e-5f, $"{centre.Direction}");
-
-        // The top edge is half the vertical field of view above the forward.
-        var top = view.ScreenPointToRay(new Vector2(640, 0));
-        Assert.Equal(30f, MathF.Asin(top.Direction.Y) * 180f / MathF.PI, 3);
-        // The left edge of the screen is to the left of the forward (+X facing: left is +Z).
-        var left = view.ScreenPointToRay(new Vector2(0, 360));
-        Assert.True(left.Direction.Z > 0.5f, $"{left.Direction}");
-
         var scene = new PhysicsScene(gravity: false);
         scene.Monster("monster", new Vector3(10, 1, 3));
+        var eye = scene.World.CreateObject("eye");
+        eye.Transform.Position = new Vector3(1, 2, 3);
+        eye.Transform.Rotation = Transform.FromEuler(0, 90, 0);
+        var camera = eye.AddComponent<Camera>();
         scene.Run(1);
-        Assert.True(scene.Physics.Raycast(view, new Vector2(640, 360), out var hit, 20f));
+        var size = RenderScene.Of(scene.World).ScreenSize;
+        var centre = new Vector2((int)size.X / 2, (int)size.Y / 2);
+
+        Assert.True(scene.Physics.Raycast(camera, centre, out var hit, 20f));
         Assert.Equal("Enemy", hit.Tag);
-        Assert.False(scene.Physics.Raycast(view, new Vector2(640, 360), out _, 5f));
+        Assert.Equal(8.6f, hit.Distance, 2);
+        Assert.False(scene.Physics.Raycast(camera, centre, out _, 5f));
+        // The top of the view looks over it.
+        Assert.False(scene.Physics.Raycast(camera, new Vector2(centre.X, 0), out _, 20f));
     }
 }
