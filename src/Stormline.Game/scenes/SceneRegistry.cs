@@ -1,5 +1,6 @@
 using Stormline.Engine.Core;
 using Stormline.Game.Save;
+using Stormline.Game.Scenes.Dev;
 
 namespace Stormline.Game.Scenes;
 
@@ -11,5 +12,6 @@ public static class SceneRegistry
         Singletons.World = world;
         world.Scenes.Catalogue.Register("empty", _ => { });
         MainScene.Register(world.Scenes.Catalogue);
+        PhysicsLabScene.Register(world.Scenes.Catalogue);
     }
 }
