@@ -1,0 +1,52 @@
+using Stormline.Engine.Core;
+
+namespace Stormline.Game.Services;
+
+/// <summary>
+/// The game-services manager: sign-in, scores and the leaderboard screens. Sign-in is not built
+/// yet, so nobody is signed in: scores are not posted and the screens do not open.
+/// </summary>
+public sealed class SocialManager : Component
+{
+    public static SocialManager? instance;
+
+    /// <summary>True while the player is signed in to the game services.</summary>
+    public bool IsSignedIn { get; private set; }
+
+    /// <summary>Scores posted, as (leaderboard, score), in order.</summary>
+    public List<(int Board, long Score)> PostedScores { get; } = [];
+
+    protected override void OnCreate() => instance = this;
+
+    /// <summary>The manager in <paramref name="world"/>, made (and kept across scenes) when there is none.</summary>
+    public static SocialManager Of(GameWorld world)
+    {
+        if (instance.IsAlive() && instance!.World == world)
+            return instance;
+        instance = world.FindFirst<SocialManager>();
+        if (instance is null)
+        {
+            var go = world.CreateObject("SocialManager");
+            world.KeepAcrossScenes(go);
+            instance = go.AddComponent<SocialManager>();
+        }
+        return instance;
+    }
+
+    /// <summary>Reports <paramref name="score"/> to the <paramref name="n"/>-th leaderboard while signed in; nothing otherwise.</summary>
+    public static void RankEnd(int n, long score)
+    {
+        var manager = instance;
+        if (!manager.IsAlive() || !manager!.IsSignedIn)
+            return;
+        manager.PostedScores.Add((n, score));
+        GameLog.Info($"RankEnd {n} : {score}");
+    }
+
+    /// <summary>Opens the leaderboards while signed in.</summary>
+    public void Show_Leaderboard()
+    {
+        if (!IsSignedIn)
+            GameLog.Info("Show_Leaderboard : not signed in");
+    }
+}
