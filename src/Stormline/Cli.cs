@@ -27,7 +27,7 @@ public static class Cli
         catch (UsageException e)
         {
             stderr.WriteLine($"stormline: {e.Message}");
-            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE]");
+            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...]");
             stderr.WriteLine($"  or: {PrefsCommand.Usage}");
             return UsageError;
         }
@@ -47,6 +47,8 @@ public static class Cli
         var world = new GameWorld(prefs: environment.Store, seed: options.Seed);
         world.Services.Set<IPlatform>(environment.Platform);
         SceneRegistry.RegisterAll(world);
+        foreach (var setting in options.Settings)
+            setting.Apply(world.Prefs);
         var scene = options.Scene ?? "empty";
         if (!world.Scenes.Catalogue.Contains(scene))
         {
@@ -77,6 +79,9 @@ public sealed class CommandLine
     public string? SystemLanguage { get; private set; }
     public string? Country { get; private set; }
 
+    /// <summary>Preference keys to write before the first scene starts (<c>--set KEY=VALUE</c>, repeatable).</summary>
+    public List<PrefSetting> Settings { get; } = [];
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLine();
@@ -106,6 +111,7 @@ public sealed class CommandLine
                         ? s : throw new UsageException("--seed takes a non-negative whole number");
                     break;
                 case "--data-dir": o.DataDir = Value(); break;
+                case "--set": o.Settings.Add(PrefSetting.Parse(Value())); break;
                 case "--lang-system":
                     o.SystemLanguage = Value() is { Length: > 0 } lang
                         ? lang : throw new UsageException("--lang-system takes a language name such as Korean or ChineseTraditional");

@@ -13,5 +13,7 @@ public static class SceneRegistry
         world.Scenes.Catalogue.Register("empty", _ => { });
         MainScene.Register(world.Scenes.Catalogue);
         PhysicsLabScene.Register(world.Scenes.Catalogue);
+        LoadingScenes.Register(world.Scenes.Catalogue);
+        StageChooserScene.Register(world.Scenes.Catalogue);
     }
 }

@@ -59,6 +59,7 @@ internal sealed class TestGame : IDisposable
         Global_GameData.instance = null;
         FrameManager.instance = null;
         Singletons.World = null;
+        Stormline.Game.Play.Game_Script.ResetShared();
     }
 
     public void Dispose()
