@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Stormline.Engine.Core;
+using Stormline.Engine.UI;
+using RFont = Raylib_cs.Font;
+
+namespace Stormline.Engine.Raylib;
+
+/// <summary>
+/// Fonts loaded once and shared. Each font file is read once; it is rasterised at a few pixel
+/// sizes, and each size holds the characters drawn with it so far (printable ASCII from the
+/// start). Text with a character not yet rasterised grows that size's glyph set once.
+/// </summary>
+internal sealed unsafe class FontCache : IDisposable
+{
+    private static readonly int[] Sizes = [24, 48, 96];
+
+    private sealed class Entry
+    {
+        public RFont Font;
+        public readonly HashSet<int> Codepoints = [];
+        public bool Loaded;
+    }
+
+    private readonly string _assets;
+    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int Size), Entry> _entries = [];
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly List<int> _scratch = [];
+
+    public FontCache(string assetsFolder) => _assets = assetsFolder;
+
+    /// <summary>Loads and rasterisations done so far, for tests of sharing.</summary>
+    public int FileLoads { get; private set; }
+    public int Rasterisations { get; private set; }
+
+    /// <summary>The font to draw <paramref name="text"/> at <paramref name="pixelSize"/>, holding all its characters.</summary>
+    public RFont Get(FontRef? font, float pixelSize, string text)
+    {
+        var f = font ?? ForText(text);
+        int size = Sizes[^1];
+        foreach (var s in Sizes)
+            if (s >= pixelSize * 0.95f) { size = s; break; }
+        var key = (f.Path, size);
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            entry = new Entry();
+            for (int c = 32; c < 127; c++)
+                entry.Codepoints.Add(c);
+            _entries[key] = entry;
+        }
+        bool grow = false;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && entry.Codepoints.Add(rune.Value))
+                grow = true;
+        if (grow || !entry.Loaded)
+            Rasterise(f, size, entry);
+        return entry.Font;
+    }
+
+    private void Rasterise(FontRef f, int size, Entry entry)
+    {
+        var bytes = File(f);
+        if (entry.Loaded && entry.Font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+            Raylib_cs.Raylib.UnloadFont(entry.Font);
+        entry.Loaded = true;
+        if (bytes is null)
+        {
+            entry.Font = Raylib_cs.Raylib.GetFontDefault();
+            return;
+        }
+        _scratch.Clear();
+        _scratch.AddRange(entry.Codepoints);
+        var codepoints = _scratch.ToArray();
+        var type = Path.GetExtension(f.Path).ToLowerInvariant();
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            var ext = Encoding.ASCII.GetBytes(type + "\0");
+            fixed (byte* e = ext)
+                entry.Font = Raylib_cs.Raylib.LoadFontFromMemory((sbyte*)e, data, bytes.Length, size, cps, codepoints.Length);
+        }
+        Rasterisations++;
+        if (entry.Font.Texture.Id == 0 || entry.Font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+        {
+            Warn(f, $"font '{f.Name}' ({f.Path}) could not be loaded; using the built-in font");
+            entry.Font = Raylib_cs.Raylib.GetFontDefault();
+            return;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
+    }
+
+    private byte[]? File(FontRef f)
+    {
+        if (_files.TryGetValue(f.Path, out var bytes))
+            return bytes;
+        var path = Path.Combine(_assets, f.Path);
+        try
+        {
+            bytes = System.IO.File.ReadAllBytes(path);
+            FileLoads++;
+        }
+        catch (IOException e)
+        {
+            Warn(f, $"font '{f.Name}' is missing at {path}: {e.Message}");
+            bytes = null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Warn(f, $"font '{f.Name}' cannot be read at {path}: {e.Message}");
+            bytes = null;
+        }
+        _files[f.Path] = bytes;
+        return bytes;
+    }
+
+    private void Warn(FontRef f, string message)
+    {
+        if (_warned.Add(f.Path))
+            GameLog.Warning(message);
+    }
+
+    /// <summary>A font for text that names none: by the first character of a script that needs its own face.</summary>
+    public static FontRef ForText(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c is >= 0xAC00 and <= 0xD7A3 or >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F)
+                return FontList.Korean;
+            if (c is >= 0x3040 and <= 0x30FF)
+                return FontList.Japanese;
+            if (c is >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF)
+                return FontList.ChineseSimplified;
+        }
+        return FontList.Default;
+    }
+
+    public static Vector2 Measure(RFont font, string text, float size) => Raylib_cs.Raylib.MeasureTextEx(font, text, size, Spacing(size));
+
+    public static float Spacing(float size) => size / 24f;
+
+    public void Dispose()
+    {
+        uint builtIn = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+        foreach (var e in _entries.Values)
+            if (e.Loaded && e.Font.Texture.Id != builtIn)
+                Raylib_cs.Raylib.UnloadFont(e.Font);
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Stormline.Engine.Overlay;
+using Stormline.Engine.UI;
+using EColor = Stormline.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
+using RFont = Raylib_cs.Font;
+
+namespace Stormline.Engine.Raylib;
+
+/// <summary>Draws the widget layer in its order, then the immediate-mode overlay on top.</summary>
+internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, TextureCache textures)
+{
+    private static readonly EColor Focus = EColor.FromHex("#FFD34D");
+
+    public void DrawWidgets(UiSystem ui)
+    {
+        foreach (var w in ui.DrawList)
+        {
+            if (w.EffectiveAlpha <= 0f)
+                continue;
+            switch (w)
+            {
+                case Button b: DrawButton(b); break;
+                case Sprite s: DrawSprite(s); break;
+                case Label l: DrawLabel(l); break;
+                case ProgressBar p: DrawProgress(p); break;
+                case Slider s: DrawSlider(s); break;
+                case TextureView t: DrawTexture(t); break;
+            }
+        }
+    }
+
+    private static RColor Tint(EColor c, float alpha) => (c with { A = c.A * alpha }).ToRaylib();
+
+    private void DrawSprite(Sprite s)
+    {
+        var tint = s.DrawColor.ToRaylib();
+        if (s.FillAmount >= 1f)
+            sprites.Draw(s.SpriteName, s.ScreenRect, tint, s.ScreenScale);
+        else
+            sprites.DrawFilled(s.SpriteName, s.ScreenRect, tint, s.FillAmount, s.FillDirection);
+    }
+
+    private void DrawButton(Button b)
+    {
+        DrawSprite(b);
+        if (b.HasNavigationFocus && b.IsSelected)
+        {
+            var r = b.ScreenRect;
+            float g = 3f * b.ScreenScale;
+            sprites.Draw("outline", new UiRect(r.X - g, r.Y - g, r.Width + 2 * g, r.Height + 2 * g), Tint(Focus, b.EffectiveAlpha), b.ScreenScale);
+        }
+    }
+
+    private void DrawProgress(ProgressBar p)
+    {
+        var r = p.ScreenRect;
+        sprites.Draw("panel", r, Tint(p.BackgroundColor, p.EffectiveAlpha), p.ScreenScale * 0.6f);
+        if (p.Value > 0f)
+            sprites.Draw("panel", r with { Width = r.Width * p.Value }, p.DrawColor.ToRaylib(), p.ScreenScale * 0.6f);
+    }
+
+    private void DrawSlider(Slider s)
+    {
+        var r = s.ScreenRect;
+        var track = new UiRect(r.X, r.CenterY - r.Height * 0.2f, r.Width, r.Height * 0.4f);
+        sprites.Draw("panel", track, Tint(s.TrackColor, s.EffectiveAlpha), s.ScreenScale * 0.4f);
+        if (s.Value > 0f)
+            sprites.Draw("panel", track with { Width = track.Width * s.Value }, s.DrawColor.ToRaylib(), s.ScreenScale * 0.4f);
+        float d = r.Height;
+        var thumb = new UiRect(r.X + r.Width * s.Value - d / 2f, r.Y, d, d);
+        sprites.Draw("stick_knob", thumb, Tint(s.Interactable ? s.ThumbColor : EColor.Grey, s.EffectiveAlpha));
+        if (s.IsSelected && s.HasNavigationFocus)
+            sprites.Draw("ring", new UiRect(thumb.X - 3, thumb.Y - 3, d + 6, d + 6), Tint(Focus, s.EffectiveAlpha));
+    }
+
+    private void DrawTexture(TextureView t)
+    {
+        if (t.Picture is null)
+            return;
+        var texture = textures.Get(t.Picture);
+        Raylib_cs.Raylib.DrawTexturePro(texture, new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height),
+            t.ScreenRect.ToRaylib(), Vector2.Zero, 0f, t.DrawColor.ToRaylib());
+    }
+
+    private void DrawLabel(Label l)
+    {
+        if (l.Text.Length == 0)
+            return;
+        float size = l.FontSize * l.ScreenScale;
+        var font = fonts.Get(l.Font, size, l.Text);
+        var measured = FontCache.Measure(font, l.Text, size);
+        var r = l.ScreenRect;
+        if (l.ShrinkToFit && measured.X > r.Width && measured.X > 0f)
+        {
+            size *= r.Width / measured.X;
+            measured = FontCache.Measure(font, l.Text, size);
+        }
+        float x = l.Alignment switch
+        {
+            TextAlignment.Left => r.X,
+            TextAlignment.Right => r.Right - measured.X,
+            _ => r.CenterX - measured.X / 2f,
+        };
+        var at = new Vector2(MathF.Round(x), MathF.Round(r.CenterY - measured.Y / 2f));
+        DrawText(font, l.Text, at, size, l.DrawColor, l.Effect, l.EffectColor with { A = l.EffectColor.A * l.EffectiveAlpha });
+    }
+
+    public static void DrawText(RFont font, string text, Vector2 at, float size, EColor color, TextEffect effect, EColor effectColor)
+    {
+        float spacing = FontCache.Spacing(size);
+        if (effect != TextEffect.None)
+        {
+            var ec = effectColor.ToRaylib();
+            float o = MathF.Max(1f, MathF.Round(size / 18f));
+            if (effect == TextEffect.Shadow)
+                Raylib_cs.Raylib.DrawTextEx(font, text, at + new Vector2(o, o), size, spacing, ec);
+            else
+                foreach (var d in (ReadOnlySpan<Vector2>)[new(-o, 0), new(o, 0), new(0, -o), new(0, o), new(-o, -o), new(o, o), new(-o, o), new(o, -o)])
+                    Raylib_cs.Raylib.DrawTextEx(font, text, at + d, size, spacing, ec);
+        }
+        Raylib_cs.Raylib.DrawTextEx(font, text, at, size, spacing, color.ToRaylib());
+    }
+
+    private static readonly EColor OverlayPanel = new(0.08f, 0.09f, 0.12f, 0.82f);
+    private static readonly EColor OverlayHot = new(0.2f, 0.36f, 0.6f, 0.92f);
+
+    public void DrawOverlay(ImmediateOverlay overlay)
+    {
+        foreach (var c in overlay.Commands)
+        {
+            var r = new UiRect(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+            switch (c.Kind)
+            {
+                case OverlayCommandKind.Sprite:
+                    sprites.Draw(c.Text, r, (c.Tint ?? EColor.White).ToRaylib(), r.Height / 64f);
+                    break;
+                case OverlayCommandKind.Button:
+                    sprites.Draw("panel", r, (c.Hot ? OverlayHot : OverlayPanel).ToRaylib(), 0.6f);
+                    OverlayText(c.Text, r, c.Tint ?? EColor.White, centred: true);
+                    break;
+                default:
+                    OverlayText(c.Text, r, c.Tint ?? EColor.White, centred: false);
+                    break;
+            }
+        }
+    }
+
+    private void OverlayText(string text, UiRect r, EColor color, bool centred)
+    {
+        if (text.Length == 0)
+            return;
+        float size = Math.Clamp(r.Height * 0.6f, 12f, 28f);
+        var font = fonts.Get(null, size, text);
+        var m = FontCache.Measure(font, text, size);
+        float x = centred ? r.CenterX - m.X / 2f : r.X + 4f;
+        DrawText(font, text, new Vector2(MathF.Round(x), MathF.Round(r.CenterY - m.Y / 2f)), size, color, TextEffect.Shadow, new EColor(0, 0, 0, 0.8f));
+    }
+}

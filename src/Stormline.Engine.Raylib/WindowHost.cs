@@ -1,0 +1,301 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Stormline.Engine.Audio;
+using Stormline.Engine.Core;
+using Stormline.Engine.Input;
+using Stormline.Engine.Overlay;
+using Stormline.Engine.Platform;
+using Stormline.Engine.Rendering;
+using Stormline.Engine.UI;
+using EKey = Stormline.Engine.Input.Key;
+
+namespace Stormline.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a native window: the same frame loop as the headless host, plus drawing (3D
+/// view, widgets, overlay), real input and sound. The window is resizable and high-DPI aware;
+/// F11 or Alt+Enter toggles fullscreen; F12 saves a screenshot; Escape never closes it (it is the
+/// game's back key); closing it runs the game's quitting callbacks. One window per process.
+/// </summary>
+public sealed unsafe class WindowHost : IDisposable
+{
+    private readonly WindowOptions _options;
+    private InputReader? _input;
+    private FontCache? _fonts;
+    private TextureCache? _textures;
+    private SpriteDrawer? _sprites;
+    private SceneRenderer? _scene;
+    private WidgetRenderer? _widgets;
+    private AudioDevice? _audio;
+    private bool _open;
+    private int _appliedFps = int.MinValue;
+    private int _appliedVSync = int.MinValue;
+    private bool _captureRequested;
+    private string? _saveTo;
+
+    public WindowHost(GameWorld world, WindowOptions? options = null)
+    {
+        _options = options ?? new WindowOptions();
+        World = world;
+    }
+
+    public GameWorld World { get; private set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Where the last screenshot was written, if any.</summary>
+    public string? LastScreenshotPath { get; private set; }
+
+    /// <summary>The frame read back after <see cref="CaptureNextFrame"/>.</summary>
+    public Picture? LastCapture { get; private set; }
+
+    /// <summary>Runs after the real input was read each frame: tests inject pointer and key input here.</summary>
+    public Action<InputState>? InjectInput { get; set; }
+
+    /// <summary>Instanced draw calls and drawn instances of the last frame.</summary>
+    public (int DrawCalls, int Instances) Stats => _scene is null ? (0, 0) : (_scene.DrawCalls, _scene.Instances);
+
+    public bool AudioReady => _audio?.Ready ?? false;
+
+    /// <summary>True when a window can be opened here; otherwise the refusal message.</summary>
+    public static bool CanOpen(out string refusal)
+    {
+        if (DisplayProbe.HasDisplay(out var reason))
+        {
+            refusal = "";
+            return true;
+        }
+        refusal = DisplayProbe.Refusal(reason);
+        return false;
+    }
+
+    /// <summary>Opens the window and runs frames until it closes, the game quits or the frame count is reached.</summary>
+    public int Run()
+    {
+        Open();
+        try
+        {
+            while (Step())
+            {
+            }
+        }
+        finally
+        {
+            Close();
+        }
+        return FramesRun;
+    }
+
+    /// <summary>Opens the window (once per process) and attaches the world.</summary>
+    public void Open()
+    {
+        if (_open)
+            return;
+        if (!CanOpen(out var refusal))
+            throw new WindowUnavailableException(refusal);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (World.Frame.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new WindowUnavailableException(DisplayProbe.Refusal("the window system refused to open a window"));
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        _open = true;
+        _input = new InputReader();
+        _fonts = new FontCache(_options.AssetsFolder);
+        _textures = new TextureCache();
+        _sprites = new SpriteDrawer(_textures);
+        _scene = new SceneRenderer(_sprites, _fonts);
+        _widgets = new WidgetRenderer(_sprites, _fonts, _textures);
+        _audio = new AudioDevice(_options.Audio);
+        Attach(World);
+    }
+
+    /// <summary>Moves the window over to another world (tests reuse one window).</summary>
+    public void Attach(GameWorld world)
+    {
+        World.InputPhase -= ReadInput;
+        World.Rendering -= Render;
+        World = world;
+        World.InputPhase += ReadInput;
+        World.Rendering += Render;
+        _appliedFps = int.MinValue;
+        _appliedVSync = int.MinValue;
+    }
+
+    /// <summary>Runs one frame; false when the run is over (window closed, game quit or frame count reached).</summary>
+    public bool Step()
+    {
+        if (!_open)
+            Open();
+        if (Raylib_cs.Raylib.WindowShouldClose())
+        {
+            World.NotifyQuit();
+            return false;
+        }
+        ApplyFrameSettings();
+        float dt = _options.FixedFrameTime ?? Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, 0.1f);
+        _saveTo = FramesRun + 1 == _options.Frames ? _options.ScreenshotPath : null;
+        World.RunFrame(dt);
+        FramesRun++;
+        if (World.QuitRequested)
+        {
+            World.NotifyQuit();
+            return false;
+        }
+        return _options.Frames is not int n || FramesRun < n;
+    }
+
+    /// <summary>Reads the next drawn frame back into <see cref="LastCapture"/>.</summary>
+    public void CaptureNextFrame() => _captureRequested = true;
+
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
+    public void SaveNextFrame(string path) => _saveTo = path;
+
+    private void ApplyFrameSettings()
+    {
+        int fps = World.Frame.TargetFrameRate;
+        if (fps != _appliedFps)
+        {
+            Raylib_cs.Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            _appliedFps = fps;
+        }
+        int vsync = World.Frame.VSyncCount;
+        if (vsync != _appliedVSync)
+        {
+            if (vsync > 0) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = vsync;
+        }
+    }
+
+    private Vector2 FramebufferSize => new(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+
+    private void ReadInput()
+    {
+        var size = FramebufferSize;
+        UiSystem.Of(World).ScreenSize = size;
+        RenderScene.Of(World).ScreenSize = size;
+        var input = InputState.Of(World);
+        var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        var scale = screen.X > 0 && screen.Y > 0 ? size / screen : Vector2.One;
+        _input!.Read(input, scale);
+        input.ScreenDpi = MonitorDpi();
+        InjectInput?.Invoke(input);
+
+        var overlay = ImmediateOverlay.Of(World);
+        if (input.PointerCaptured)
+            overlay.SetPointer(-1f, -1f, false);
+        else
+            overlay.SetPointer(input.MousePosition.X, input.MousePosition.Y, input.IsMouseDown(Input.MouseButton.Left) || input.WasMousePressed(Input.MouseButton.Left));
+
+        bool alt = input.IsKeyDown(EKey.LeftAlt) || input.IsKeyDown(EKey.RightAlt);
+        if (_input.Pressed(EKey.F11) || (alt && _input.Pressed(EKey.Enter)))
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (_input.Pressed(EKey.F12))
+            _saveTo = Path.Combine(ScreenshotFolder(), string.Create(CultureInfo.InvariantCulture, $"stormline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+    }
+
+    private static float MonitorDpi()
+    {
+        int m = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mm = Raylib_cs.Raylib.GetMonitorPhysicalWidth(m);
+        int px = Raylib_cs.Raylib.GetMonitorWidth(m);
+        if (mm <= 0 || px <= 0)
+            return 96f;
+        float dpi = px / (mm / 25.4f);
+        return dpi is >= 50f and <= 600f ? dpi : 96f;
+    }
+
+    private string ScreenshotFolder()
+    {
+        var folder = _options.ScreenshotFolder;
+        if (folder is null)
+        {
+            var data = World.Services.Get<IPlatform>()?.DataFolder;
+            if (data is null)
+            {
+                var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                data = Path.Combine(string.IsNullOrEmpty(xdg)
+                    ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+                    : xdg, "stormline");
+            }
+            folder = Path.Combine(data, "screenshots");
+        }
+        return folder;
+    }
+
+    private void Render()
+    {
+        var size = FramebufferSize;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _scene!.Draw(RenderScene.Of(World), (int)size.X, (int)size.Y);
+        _widgets!.DrawWidgets(UiSystem.Of(World));
+        _widgets.DrawOverlay(ImmediateOverlay.Of(World));
+        _audio!.Update(AudioSystem.Of(World));
+        if (_captureRequested || _saveTo is not null)
+            ReadBack();
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void ReadBack()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            if (_captureRequested)
+            {
+                _captureRequested = false;
+                var copy = Raylib_cs.Raylib.ImageCopy(image);
+                Raylib_cs.Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+                var pixels = new byte[copy.Width * copy.Height * 4];
+                new ReadOnlySpan<byte>(copy.Data, pixels.Length).CopyTo(pixels);
+                Raylib_cs.Raylib.UnloadImage(copy);
+                LastCapture = new Picture(image.Width, image.Height, pixels);
+            }
+            if (_saveTo is { } path)
+            {
+                _saveTo = null;
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir is not null)
+                    Directory.CreateDirectory(dir);
+                if (Raylib_cs.Raylib.ExportImage(image, path))
+                {
+                    LastScreenshotPath = path;
+                    GameLog.Info($"screenshot saved: {path}");
+                }
+                else
+                {
+                    GameLog.Warning($"screenshot could not be written to {path}");
+                }
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Closes the window and frees what it loaded.</summary>
+    public void Close()
+    {
+        if (!_open)
+            return;
+        World.InputPhase -= ReadInput;
+        World.Rendering -= Render;
+        _audio?.Dispose();
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        _open = false;
+    }
+
+    public void Dispose() => Close();
+}
