@@ -130,11 +130,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         rm.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
         for (int i = 0; i < n; i++)
         {
-            var p = mesh.Positions[i];
-            var q = mesh.Normals[i];
+            // Mirroring Z turns the winding round: swap two corners of each triangle back.
+            int k = (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
+            var p = mesh.Positions[k];
+            var q = mesh.Normals[k];
             rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
             rm.Normals[i * 3] = q.X; rm.Normals[i * 3 + 1] = q.Y; rm.Normals[i * 3 + 2] = q.Z;
-            var (r, g, b, a) = mesh.Colors[i].ToBytes();
+            var (r, g, b, a) = mesh.Colors[k].ToBytes();
             rm.Colors[i * 4] = r; rm.Colors[i * 4 + 1] = g; rm.Colors[i * 4 + 2] = b; rm.Colors[i * 4 + 3] = a;
         }
         Raylib_cs.Raylib.UploadMesh(ref rm, false);
@@ -205,8 +207,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float tw = font.Texture.Width, th = font.Texture.Height;
         int pad = font.GlyphPadding;
         float pen = 0f;
-        Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         foreach (var rune in text.EnumerateRunes())
         {
@@ -231,7 +233,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             pen += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) + spacing;
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public void Dispose()

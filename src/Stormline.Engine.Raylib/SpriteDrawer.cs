@@ -80,13 +80,15 @@ internal sealed class SpriteDrawer
         int steps = Math.Max(1, (int)MathF.Ceiling(Steps * amount));
         float tw = _texture.Width, th = _texture.Height;
         Vector2 Point(float a) => new(0.5f + 0.5f * MathF.Sin(a) * 1.42f, 0.5f - 0.5f * MathF.Cos(a) * 1.42f);
+        // Quads (with a repeated corner) rather than triangles: switching the batch's mode would
+        // drop the texture of the sprites drawn next.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(_texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i < steps; i++)
         {
             float a0 = MathF.Tau * amount * i / steps, a1 = MathF.Tau * amount * (i + 1) / steps;
-            foreach (var p in (ReadOnlySpan<Vector2>)[new(0.5f, 0.5f), Point(a1), Point(a0)])
+            foreach (var p in (ReadOnlySpan<Vector2>)[new(0.5f, 0.5f), Point(a1), Point(a0), Point(a0)])
             {
                 // Points outside the unit square are clamped onto its edge: the fan then covers the square.
                 float u = Math.Clamp(p.X, 0f, 1f), v = Math.Clamp(p.Y, 0f, 1f);
@@ -95,6 +97,5 @@ internal sealed class SpriteDrawer
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 }

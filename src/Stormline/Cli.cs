@@ -27,7 +27,7 @@ public static class Cli
         catch (UsageException e)
         {
             stderr.WriteLine($"stormline: {e.Message}");
-            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...]");
+            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH]");
             stderr.WriteLine($"  or: {PrefsCommand.Usage}");
             return UsageError;
         }
@@ -56,6 +56,8 @@ public static class Cli
             return UsageError;
         }
         world.Scenes.LoadNow(scene);
+        if (!options.Headless)
+            return WindowRun.Run(world, options, stdout, stderr);
         var host = new HeadlessHost(world, options.FrameTime);
         int frames = host.Run(options.Frames ?? 600);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -76,6 +78,7 @@ public sealed class CommandLine
     public float FrameTime { get; private set; } = 1f / 60f;
     public ulong? Seed { get; private set; }
     public string? DataDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
     public string? SystemLanguage { get; private set; }
     public string? Country { get; private set; }
 
@@ -112,6 +115,7 @@ public sealed class CommandLine
                     break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--set": o.Settings.Add(PrefSetting.Parse(Value())); break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--lang-system":
                     o.SystemLanguage = Value() is { Length: > 0 } lang
                         ? lang : throw new UsageException("--lang-system takes a language name such as Korean or ChineseTraditional");

@@ -5,8 +5,8 @@ namespace Stormline.Engine.Rendering;
 /// <summary>
 /// A flat-shaded triangle mesh: three vertices a triangle, each with its face's normal and a
 /// colour that multiplies the renderer's colour. Meshes are shared: many renderers draw one mesh,
-/// and the host uploads each once. Triangles wind clockwise seen from outside (the world is
-/// left-handed).
+/// and the host uploads each once. Each triangle (a, b, c) winds so that (b − a) × (c − a) points
+/// out of the shape.
 /// </summary>
 public sealed class Mesh
 {

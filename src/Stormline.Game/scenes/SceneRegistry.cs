@@ -15,5 +15,6 @@ public static class SceneRegistry
         PhysicsLabScene.Register(world.Scenes.Catalogue);
         LoadingScenes.Register(world.Scenes.Catalogue);
         StageChooserScene.Register(world.Scenes.Catalogue);
+        GalleryScene.Register(world);
     }
 }

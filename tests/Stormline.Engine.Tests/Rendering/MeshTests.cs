@@ -16,7 +16,7 @@ public class MeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Solid_shapes_are_closed_and_face_outward_with_clockwise_winding(MeshShape shape, float radius)
+    public void Solid_shapes_are_closed_and_wind_to_face_outward(MeshShape shape, float radius)
     {
         var mesh = Mesh.Of(shape);
         Assert.Equal(radius, mesh.BoundingRadius, 3);
@@ -27,7 +27,6 @@ public class MeshTests
             var n = mesh.Normals[i];
             Assert.Equal(1f, n.Length(), 3);
             Assert.True(Vector3.Dot(n, (a + b + c) / 3f) > 0f, $"triangle {i / 3} of {shape} faces inward");
-            // Clockwise seen from outside in a left-handed world: the cross product points out.
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0f);
             foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
             {
