@@ -16,5 +16,7 @@ public static class SceneRegistry
         LoadingScenes.Register(world.Scenes.Catalogue);
         StageChooserScene.Register(world.Scenes.Catalogue);
         GalleryScene.Register(world);
+        GameScene.Register(world.Scenes.Catalogue);
+        SurvivalScene.Register(world.Scenes.Catalogue);
     }
 }

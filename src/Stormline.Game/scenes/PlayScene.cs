@@ -1,0 +1,99 @@
+using System.Numerics;
+using Stormline.Engine.Audio;
+using Stormline.Engine.Core;
+using Stormline.Engine.Physics;
+using Stormline.Engine.Rendering;
+using Stormline.Game.Ads;
+using Stormline.Game.Play;
+using Stormline.Game.Scenes.Levels;
+using Stormline.Game.Services;
+
+namespace Stormline.Game.Scenes;
+
+/// <summary>
+/// What every play scene holds, built in the order the components rely on: the map, the battle
+/// controller, the sound managers, the stage clear manager, the player with its cameras, and the
+/// play screen wired to the controller. The "game" and survival builders add their monsters.
+/// </summary>
+public sealed class PlayScene
+{
+    /// <summary>Effect sounds by effect number: click, refusal, success, material picked up, player hit, mine tap.</summary>
+    public static readonly string[] EffectSounds = ["click", "refusal", "success", "pickup", "hit", "pick_tap"];
+
+    private PlayScene() { }
+
+    public LevelLayout Layout { get; private init; } = null!;
+    public GameObject Level { get; private init; } = null!;
+    public Game_Script Controller { get; private init; } = null!;
+    public StageClearManager Clear { get; private init; } = null!;
+    public PlayScreen Screen { get; private init; } = null!;
+    public GameObject Player { get; private set; } = null!;
+    public Camera ViewCamera { get; private set; } = null!;
+    public Camera EndCamera { get; private set; } = null!;
+
+    public static PlayScene Build(GameWorld world, LevelLayout layout, int mode)
+    {
+        var level = LevelBuilder.Build(world, layout);
+        var controller = world.CreateObject("Game_Script").AddComponent<Game_Script>();
+
+        var fx = world.CreateObject("EffectManager");
+        fx.AddComponent<AudioSource>();
+        fx.AddComponent<EffectManager>().AudioSound_ = EffectSounds.Select(SoundBank.Get).ToArray<AudioClip?>();
+
+        var music = world.CreateObject("BGM_GAME");
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = SoundBank.Get("music_battle");
+        source.Loop = true;
+        source.Category = AudioCategory.Music;
+        source.PlayOnStart = true;
+        music.AddComponent<BGM_GAME>();
+
+        world.CreateObject("WorldManager").AddComponent<WorldManager>();
+        world.CreateObject("FullAD_Ingame").AddComponent<FullAD_Ingame>();
+        SocialManager.Of(world);
+
+        var clear = world.CreateObject("StageClearManager").AddComponent<StageClearManager>();
+        var screen = PlayScreen.Build(world, mode);
+        var scene = new PlayScene { Layout = layout, Level = level, Controller = controller, Clear = clear, Screen = screen };
+        scene.BuildPlayer(world);
+        screen.Wire(controller);
+        screen.AddClickSounds();
+        return scene;
+    }
+
+    private void BuildPlayer(GameWorld world)
+    {
+        // A plain stand-in body until the player's own rig is composed here.
+        var player = world.CreateObject("PlayerTarget");
+        player.Tag = "Player";
+        player.Transform.Position = Layout.PlayerStart + new Vector3(0, 1f, 0);
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Layout.PlayerYaw * MathF.PI / 180f);
+        var body = player.AddComponent<CharacterController>();
+        body.Radius = 0.4f;
+        body.Height = 1.8f;
+        world.CreateObject("HITPOS", player.Transform).Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var eye = world.CreateObject("Cam3rd", player.Transform);
+        eye.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+        var view = eye.AddComponent<Camera>();
+        view.FieldOfView = 60f;
+        Player = player;
+        ViewCamera = view;
+        Controller.Cam3rd = view;
+        AddEndCamera(world);
+    }
+
+    private void AddEndCamera(GameWorld world)
+    {
+        var go = world.CreateObject("Cam1rd");
+        go.Transform.Position = Player.Transform.Position + new Vector3(0, 4, -6);
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.Enabled = false;
+        var die = go.AddComponent<DeathCamera>();
+        die.Target = Player.Transform;
+        die.Enabled = false;
+        EndCamera = cam;
+        Controller.Cam1rd = cam;
+        Controller.CamDie = die;
+    }
+}

@@ -1,0 +1,22 @@
+using Stormline.Engine.Core;
+using Stormline.Game.Scenes.Levels;
+
+namespace Stormline.Game.Scenes;
+
+/// <summary>The survival play scene "Game_Survival1" on the map "Storm Yard".</summary>
+public static class SurvivalScene
+{
+    public const string Name = "Game_Survival1";
+    public const string Map = "survival1";
+
+    /// <summary>Seconds between two monsters and the most alive at once.</summary>
+    public const float Interval = 2f;
+    public const int MaxMonsterNumber = 15;
+
+    public static void Register(SceneCatalogue catalogue) => catalogue.Register(Name, Build);
+
+    public static void Build(GameWorld world)
+    {
+        PlayScene.Build(world, LevelLayout.Load(Map), mode: 1);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Stormline.Engine.Core;
+using Stormline.Engine.Navigation;
+using Stormline.Engine.Physics;
+using Stormline.Engine.Prefs;
+using Stormline.Game.Scenes.Levels;
+
+namespace Stormline.Game.Tests.Play;
+
+public sealed class LevelTests
+{
+    [Theory]
+    [InlineData("size,10", "line 2: 'size' takes 2 values, found 1")]
+    [InlineData("block,1,2,3,0,3,#FFFFFF", "line 2: H of 'block' must be above 0: '0'")]
+    [InlineData("block,1,2,3,4,3,red", "line 2: colour of 'block' must be #RRGGBB: 'red'")]
+    [InlineData("prop,1,2,3,1,1,1,#FFFFFF,pyramid", "line 2: shape of 'prop' must be box")]
+    [InlineData("spawn,x,3", "line 2: X of 'spawn' is not a number: 'x'")]
+    [InlineData("tower,1,2", "line 2: unknown element 'tower'")]
+    public void A_bad_line_names_the_file_the_line_and_the_field(string line, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => LevelLayout.Parse("levels/test.txt", "name,Test\n" + line + "\n"));
+        Assert.StartsWith("levels/test.txt ", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Comments_and_colours_are_told_apart()
+    {
+        var map = LevelLayout.Parse("t", "# a map\nname,T # its name\nblock,1,2,3,4,5,#102030,45 # a hut\n\nspawn,4,5\n");
+        Assert.Equal("T", map.Name);
+        var b = Assert.Single(map.Blocks);
+        Assert.Equal(new Vector3(3, 4, 5), b.Size);
+        Assert.Equal(45f, b.Yaw);
+        Assert.Equal(3, b.Line);
+        Assert.Equal(new Vector3(4, 0, 5), Assert.Single(map.Spawns));
+    }
+
+    [Theory]
+    [InlineData("chapter1")]
+    [InlineData("survival1")]
+    public void Every_place_that_matters_is_open_ground_reachable_from_the_player_start(string name)
+    {
+        var map = LevelLayout.Load(name);
+        var world = new GameWorld(new InMemoryPreferenceStore(), 1) { ExceptionPolicy = ExceptionPolicy.Rethrow };
+        world.BeginBuild();
+        LevelBuilder.Build(world, map);
+        world.EndBuild();
+        var grid = NavigationSystem.Of(world).Rebuild();
+
+        var places = new List<(string What, Vector3 At)> { ("player start", map.PlayerStart) };
+        places.AddRange(map.Spawns.Select((s, i) => ($"spawn {i}", s)));
+        foreach (var (zone, (c, size)) in map.Zones)
+        {
+            places.Add(($"zone {zone}", new Vector3(c.X, 0, c.Y)));
+            places.Add(($"zone {zone} corner", new Vector3(c.X - size.X / 2 + 0.5f, 0, c.Y - size.Y / 2 + 0.5f)));
+            places.Add(($"zone {zone} corner", new Vector3(c.X + size.X / 2 - 0.5f, 0, c.Y + size.Y / 2 - 0.5f)));
+        }
+        int region = grid.RegionOf(grid.CellOf(map.PlayerStart));
+        Assert.True(region >= 0, "the player starts on blocked ground");
+        foreach (var (what, at) in places)
+        {
+            Assert.True(Math.Abs(at.X) < map.Size.X / 2 && Math.Abs(at.Z) < map.Size.Y / 2, $"{what} is outside the walls");
+            Assert.True(grid.IsWalkable(at), $"{what} at {at} is not open ground");
+            Assert.Equal(region, grid.RegionOf(grid.CellOf(at)));
+        }
+
+        // Every solid is tagged as level geometry, so bullets stop there and the aim sees walls.
+        Assert.All(PhysicsWorld.Of(world).Colliders, c => Assert.Equal(LevelBuilder.BuildingTag, c.Tag));
+    }
+}
