@@ -1,0 +1,16 @@
+using Stormline.Engine.Core;
+using Stormline.Engine.Physics;
+
+namespace Stormline.Game.Monsters;
+
+/// <summary>A bomb's blast zone: every monster whose collider enters it is sent "GETDAMAGE_BOMB" once.</summary>
+public sealed class Bombdam : Component, ITriggerHandler
+{
+    public int damage;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag("Enemy"))
+            other.GameObject.SendMessage("GETDAMAGE_BOMB", damage);
+    }
+}
