@@ -1,0 +1,65 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace Stormline.Window.Tests;
+
+/// <summary>The executable itself, run as a child process (one window per process).</summary>
+public class ExecutableTests
+{
+    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "stormline.dll"));
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        if (!withDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"stormline {string.Join(' ', args)} did not finish in a minute");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_message_naming_the_ways_out()
+    {
+        using var data = new TempDir();
+        var (code, _, err) = Run(withDisplay: false, "--scene", "gallery", "--frames", "3", "--data-dir", data.Path);
+        Assert.Equal(3, code);
+        Assert.Contains("--headless", err);
+        Assert.Contains("xvfb-run", err);
+
+        // The headless run of the same scene needs no display at all.
+        var headless = Run(withDisplay: false, "--headless", "--scene", "gallery", "--frames", "30", "--data-dir", data.Path);
+        Assert.Equal(0, headless.Code);
+        Assert.Contains("headless: scene gallery, 30 frames", headless.Out);
+    }
+
+    [WindowFact]
+    public void A_scripted_window_run_saves_its_last_frame_as_a_png()
+    {
+        using var data = new TempDir();
+        var png = System.IO.Path.Combine(data.Path, "shots", "gallery.png");
+        var (code, output, err) = Run(withDisplay: true, "--scene", "gallery", "--frames", "20", "--screenshot", png, "--data-dir", data.Path);
+        Assert.True(code == 0, err);
+        Assert.Contains("window: scene gallery, 20 frames", output);
+        var bytes = File.ReadAllBytes(png);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
+        Assert.Equal(1280, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(720, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("stormline-window-").FullName;
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Stormline.Engine.Core;
+using Stormline.Engine.Input;
+using Stormline.Engine.Rendering;
+using Stormline.Engine.UI;
+using Stormline.Game.Scenes.Dev;
+
+namespace Stormline.Window.Tests;
+
+[Collection(WindowCollection.Name)]
+public class GalleryWindowTests(WindowFixture window)
+{
+    private static GameWorld Gallery()
+    {
+        var world = new GameWorld(seed: 7);
+        GalleryScene.Register(world);
+        world.Scenes.LoadNow(GalleryScene.Name);
+        return world;
+    }
+
+    private static T Widget<T>(GameWorld world, string name) where T : Widget =>
+        world.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"the gallery has no {typeof(T).Name} '{name}'");
+
+    [WindowFact]
+    public void Widgets_are_drawn_where_the_layout_puts_them()
+    {
+        var world = Gallery();
+        var host = window.Host(world);
+        var frame = WindowFixture.Capture(host, framesBefore: 40);
+        Assert.Equal(1280, frame.Width);
+        Assert.Equal(720, frame.Height);
+
+        var languages = Widget<Sprite>(world, "panel-languages");
+        Assert.Equal(new UiRect(864, 16, 400, 330), languages.ScreenRect); // anchored top left at the reference size
+
+        // A button is its accent blue (its left edge, clear of the caption).
+        var click = Widget<Button>(world, "sound-click").ScreenRect;
+        var edge = Pixels.Average(frame, new UiRect(click.X + 6, click.Y + 10, 20, click.Height - 20));
+        Assert.True(edge.B > edge.R + 0.3f && edge.B > edge.G + 0.1f, $"the Click button is {edge}");
+
+        // Inside a panel below its last row: the dark panel over the scene; just outside it: the brighter scene.
+        var sounds = Widget<Sprite>(world, "panel-sounds").ScreenRect;
+        var inside = Pixels.Average(frame, new UiRect(sounds.X + 12, sounds.Bottom - 26, sounds.Width - 24, 14));
+        var outside = Pixels.Average(frame, new UiRect(sounds.Right + 6, sounds.Bottom - 26, 10, 14));
+        Assert.True(Pixels.Brightness(inside) + 0.15f < Pixels.Brightness(outside), $"panel {inside} against scene {outside}");
+
+        var bar = Widget<ProgressBar>(world, "progress").ScreenRect;
+        var fill = Pixels.Average(frame, new UiRect(bar.X + 8, bar.Y + 5, bar.Width * 0.15f, bar.Height - 10));
+        Assert.True(fill.R > fill.G + 0.3f, $"the gauge is {fill}");
+    }
+
+    [WindowFact]
+    public void Every_language_line_is_drawn_with_ink_across_its_label()
+    {
+        var world = Gallery();
+        var host = window.Host(world);
+        var frame = WindowFixture.Capture(host, framesBefore: 30);
+        for (int i = 0; i < GalleryScene.LanguageLines.Length; i++)
+        {
+            var label = Widget<Label>(world, $"lang-{i}");
+            Assert.Equal(FontList.ForLanguage(i), label.Font);
+            static bool Ink(Color c) => Pixels.Brightness(c) > 0.65f;
+            float share = Pixels.Share(frame, label.ScreenRect, Ink);
+            float spread = Pixels.Spread(frame, label.ScreenRect, Ink);
+            Assert.True(share > 0.04f, $"language {i} has {share:P1} ink");
+            Assert.True(spread > 0.45f, $"language {i} covers {spread:P0} of its label");
+        }
+    }
+
+    [WindowFact]
+    public void A_button_clicked_through_injected_pointer_input_changes_the_screen()
+    {
+        var world = Gallery();
+        var host = window.Host(world);
+        var before = WindowFixture.Capture(host, framesBefore: 20);
+        var swatch = Pixels.Inset(Widget<Sprite>(world, "swatch").ScreenRect, 10);
+        var grey = Pixels.Average(before, swatch);
+        Assert.True(MathF.Abs(grey.G - grey.R) < 0.1f, $"the swatch starts grey, not {grey}");
+
+        var button = Widget<Button>(world, "swatch-button").ScreenRect;
+        var at = new Vector2(button.CenterX, button.CenterY);
+        bool down = true;
+        host.InjectInput = input =>
+        {
+            input.MoveMouseTo(at);
+            input.SetMouseButton(MouseButton.Left, down);
+        };
+        try
+        {
+            host.Step();
+            down = false;
+            var after = WindowFixture.Capture(host, framesBefore: 2);
+            var green = Pixels.Average(after, swatch);
+            Assert.True(green.G > green.R + 0.25f, $"the swatch did not turn green: {green}");
+        }
+        finally
+        {
+            host.InjectInput = null;
+        }
+    }
+}
