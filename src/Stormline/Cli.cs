@@ -47,14 +47,14 @@ public static class Cli
         var world = new GameWorld(prefs: environment.Store, seed: options.Seed);
         world.Services.Set<IPlatform>(environment.Platform);
         SceneRegistry.RegisterAll(world);
-        foreach (var setting in options.Settings)
-            setting.Apply(world.Prefs);
         var scene = options.Scene ?? "empty";
         if (!world.Scenes.Catalogue.Contains(scene))
         {
             stderr.WriteLine($"stormline: unknown scene '{scene}'. Known scenes: {string.Join(", ", world.Scenes.Catalogue.Names)}.");
             return UsageError;
         }
+        foreach (var setting in options.Settings)
+            setting.Apply(world.Prefs);
         world.Scenes.LoadNow(scene);
         if (!options.Headless)
             return WindowRun.Run(world, options, stdout, stderr);

@@ -206,7 +206,7 @@ public sealed class PlayScreen
             StageLabel.GameObject.AddComponent<StageCaption>();
         else
             StageLabel.GameObject.AddComponent<Language_Set_Csv>().CSVNUM = PlayTexts.Survival;
-        var killCaption = AddTextLabel(hud, "KillsCaption", PlayTexts.Kills, Anchor.Top, new Vector2(-60, 72), new Vector2(160, 36), SmallSize, TextAlignment.Right);
+        var killCaption = AddTextLabel(hud, "KillsCaption", PlayTexts.Kills, Anchor.Top, new Vector2(-92, 72), new Vector2(160, 36), SmallSize, TextAlignment.Right);
         _ = killCaption;
         ClearNumber = AddLabel(hud, "ClearNumber", "0", Anchor.Top, new Vector2(70, 72), new Vector2(140, 40), 34f);
         ClearNumber.Alignment = TextAlignment.Left;
