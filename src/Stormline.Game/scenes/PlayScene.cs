@@ -4,6 +4,7 @@ using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
 using Stormline.Engine.Rendering;
 using Stormline.Game.Ads;
+using Stormline.Game.Monsters;
 using Stormline.Game.Play;
 using Stormline.Game.Scenes.Levels;
 using Stormline.Game.Services;
@@ -26,6 +27,7 @@ public sealed class PlayScene
     public GameObject Level { get; private init; } = null!;
     public Game_Script Controller { get; private init; } = null!;
     public StageClearManager Clear { get; private init; } = null!;
+    public ItemManager Drops { get; private init; } = null!;
     public PlayScreen Screen { get; private init; } = null!;
     public GameObject Player { get; private set; } = null!;
     public Camera ViewCamera { get; private set; } = null!;
@@ -33,6 +35,7 @@ public sealed class PlayScene
 
     public static PlayScene Build(GameWorld world, LevelLayout layout, int mode)
     {
+        PlayLayers.Apply(world);
         var level = LevelBuilder.Build(world, layout);
         var controller = world.CreateObject("Game_Script").AddComponent<Game_Script>();
 
@@ -52,13 +55,26 @@ public sealed class PlayScene
         world.CreateObject("FullAD_Ingame").AddComponent<FullAD_Ingame>();
         SocialManager.Of(world);
 
+        var items = world.CreateObject("ItemManager");
+        var drops = items.AddComponent<ItemManager>();
+        items.AddComponent<Item_Manage_Game>();
+
         var clear = world.CreateObject("StageClearManager").AddComponent<StageClearManager>();
         var screen = PlayScreen.Build(world, mode);
-        var scene = new PlayScene { Layout = layout, Level = level, Controller = controller, Clear = clear, Screen = screen };
+        AddMaterialLabel(screen.OverMaterial);
+        AddMaterialLabel(screen.ClearMaterial);
+        var scene = new PlayScene { Layout = layout, Level = level, Controller = controller, Clear = clear, Screen = screen, Drops = drops };
         scene.BuildPlayer(world);
         screen.Wire(controller);
         screen.AddClickSounds();
         return scene;
+    }
+
+    private static void AddMaterialLabel((Stormline.Engine.UI.Label Count, Stormline.Engine.UI.Sprite Picture) row)
+    {
+        var label = row.Count.GameObject.AddComponent<Item_Label_Game>();
+        label.ITEMNUM = row.Count;
+        label.ITEMSPRITE = row.Picture;
     }
 
     private void BuildPlayer(GameWorld world)
@@ -66,6 +82,7 @@ public sealed class PlayScene
         // A plain stand-in body until the player's own rig is composed here.
         var player = world.CreateObject("PlayerTarget");
         player.Tag = "Player";
+        player.Layer = PlayLayers.Player;
         player.Transform.Position = Layout.PlayerStart + new Vector3(0, 1f, 0);
         player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Layout.PlayerYaw * MathF.PI / 180f);
         var body = player.AddComponent<CharacterController>();

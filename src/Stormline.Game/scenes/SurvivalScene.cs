@@ -1,4 +1,5 @@
 using Stormline.Engine.Core;
+using Stormline.Game.Monsters;
 using Stormline.Game.Scenes.Levels;
 
 namespace Stormline.Game.Scenes;
@@ -17,6 +18,17 @@ public static class SurvivalScene
 
     public static void Build(GameWorld world)
     {
-        PlayScene.Build(world, LevelLayout.Load(Map), mode: 1);
+        var layout = LevelLayout.Load(Map);
+        PlayScene.Build(world, layout, mode: 1);
+        var waves = world.CreateObject("SurvivalMode");
+        var survival = waves.AddComponent<SurvivalMode>();
+        survival.Interval = Interval;
+        survival.MaxMonsterNumber = MaxMonsterNumber;
+        survival.Mon_Pos = layout.Spawns.Select((p, i) =>
+        {
+            var point = world.CreateObject($"Mon_Pos{i}", waves.Transform);
+            point.Transform.Position = p;
+            return point;
+        }).ToArray();
     }
 }

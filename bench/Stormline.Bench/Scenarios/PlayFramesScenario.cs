@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Stormline.Bench.Harness;
+using Stormline.Engine.Core;
+using Stormline.Engine.Prefs;
+using Stormline.Game.Monsters;
+using Stormline.Game.Play;
+using Stormline.Game.Save;
+using Stormline.Game.Scenes;
+
+namespace Stormline.Bench.Scenarios;
+
+/// <summary>
+/// Headless frames of a real play scene with its monsters awake and fighting a player who cannot
+/// die (health topped up every frame) and stands still.
+/// </summary>
+public abstract class PlayFramesScenario(string name, string description, int mode, int stage) : IScenario
+{
+    private const float FrameTime = 1f / 60f;
+
+    public string Name => name;
+    public string Description => description;
+
+    public void Run(BenchOutput output)
+    {
+        var prefs = new InMemoryPreferenceStore();
+        PrefKeys.Mode.Set(prefs, mode);
+        PrefKeys.Stage.Set(prefs, stage);
+        PrefKeys.Survival.Set(prefs, 0);
+        var world = new GameWorld(prefs, seed: 1);
+        SceneRegistry.RegisterAll(world);
+        var keepAlive = new Action(() => Game_Script.Hp = Game_Script.max_hp);
+        world.InputPhase += keepAlive;
+        world.Scenes.LoadNow(LoadingScenes.Loading);
+        var host = new HeadlessHost(world, FrameTime);
+        if (!host.RunUntil(() => world.Scenes.ActiveSceneName != LoadingScenes.Loading, 600))
+            throw new InvalidOperationException("the loading screen did not open the play scene");
+
+        Prepare(world, host);
+        var warmup = Stopwatch.StartNew();
+        for (int i = 0; i < 120 || warmup.Elapsed.TotalSeconds < 1.5; i++)
+            world.RunFrame(FrameTime);
+
+        int collections = GC.CollectionCount(0);
+        var sample = FrameSample.Measure(1_200, () => world.RunFrame(FrameTime));
+        output.Report(Name, sample);
+        output.Report($"{Name} gen0 collections", GC.CollectionCount(0) - collections, "count");
+        output.Report($"{Name} live monsters", world.FindAllWithTag("Enemy").Count, "count");
+        output.Report($"{Name} objects", world.Objects.Count, "count");
+    }
+
+    protected virtual void Prepare(GameWorld world, HeadlessHost host) => host.Run(240);
+}
+
+public sealed class Stage10FramesScenario() : PlayFramesScenario(
+    "play-stage10", "stage 10 of chapter 1 headless, monsters awake: ms per frame (target median <= 2 ms)", mode: 0, stage: 10);
+
+public sealed class SurvivalCapFramesScenario() : PlayFramesScenario(
+    "play-survival-cap", "Game_Survival1 headless with its monster cap reached: ms per frame (target median <= 2 ms)", mode: 1, stage: 1)
+{
+    protected override void Prepare(GameWorld world, HeadlessHost host)
+    {
+        var waves = world.FindFirst<SurvivalMode>() ?? throw new InvalidOperationException("no SurvivalMode in the survival scene");
+        if (!host.RunUntil(() => SurvivalMode.NowMonsterNumber >= waves.MaxMonsterNumber, 60 * 120))
+            throw new InvalidOperationException($"the cap of {waves.MaxMonsterNumber} was not reached in two minutes ({SurvivalMode.NowMonsterNumber} alive)");
+    }
+}
