@@ -120,6 +120,7 @@ public sealed class PlayScreen
         screen.BuildOver(mode);
         screen.BuildClear();
         UiSystem.Of(world).KeyboardNavigation = false;
+        root.AddComponent<PointerRelease>();
         return screen;
     }
 
@@ -457,6 +458,17 @@ public sealed class PlayScreen
                 label.Font = font;
             label.Text = DataTableManager.For(World).GetLanguageData(PlayTexts.Stage) + " " +
                 PrefKeys.Stage.Get(World.Prefs).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Lets go of a captured pointer whenever the play is not running, so the panels' buttons can be clicked.</summary>
+    private sealed class PointerRelease : Component
+    {
+        protected override void OnUpdate()
+        {
+            var input = InputState.Of(World);
+            if (Game_Script.GameState != 0 && input.PointerCaptured)
+                input.PointerCaptured = false;
         }
     }
 
