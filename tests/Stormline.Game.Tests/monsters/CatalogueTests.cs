@@ -1,0 +1,238 @@
+using System.Numerics;
+using Stormline.Engine.Core;
+using Stormline.Engine.Navigation;
+using Stormline.Engine.Physics;
+using Stormline.Game.Monsters;
+using Stormline.Game.Play;
+using Stormline.Game.Scenes.Levels;
+
+namespace Stormline.Game.Tests.Monsters;
+
+public sealed class CatalogueTests : IDisposable
+{
+    private readonly MonsterArena _arena = new();
+
+    public void Dispose() => _arena.Dispose();
+
+    private GameWorld World => _arena.World;
+
+    [Fact]
+    public void Every_monster_row_makes_a_complete_monster_of_its_kind()
+    {
+        Assert.Equal(Enum.GetValues<MonsterKind>().Length, MonsterTable.Monsters.Values.Where(m => !MonsterTable.Ladder.Contains(m.Name)).Select(m => m.Kind).Distinct().Count());
+        foreach (var data in MonsterTable.Monsters.Values)
+        {
+            var go = World.Instantiate(MonsterCatalogue.Get(data.Name), new Vector3(0, 0, 20), Quaternion.Identity);
+            var enemy = go.GetComponent<Enemy_Control>()!;
+            Assert.Equal("Enemy", go.Tag);
+            Assert.Equal(PlayLayers.Enemy, go.Layer);
+            Assert.Same(go.GetComponent<Collider>(), enemy.col);
+            Assert.True(go.GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.Equal(data.Kind == MonsterKind.Tower, enemy.Tower);
+            Assert.Equal(data.Kind == MonsterKind.Tower, go.GetComponent<NavAgent>() is null);
+            Assert.Equal((data.Hp, data.GetHashCode() != 0 ? data.Gold : 0, data.ItemNum, data.ItemPersent), (enemy.hp, enemy.GetGold, enemy.ItemNum, enemy.ItemPersent));
+            Assert.Equal(data.State, enemy.state);
+            Assert.NotNull(enemy.bim);
+            Assert.NotNull(enemy.TextDamage);
+            Assert.False(enemy.HpBar_Par!.ActiveSelf);
+            Assert.True(enemy.HpBar!.Transform.IsChildOf(enemy.HpBar_Par.Transform));
+            Assert.True(enemy.rgbob!.GetComponentsInChildren<Stormline.Engine.Rendering.MeshRenderer>().Count >= 2, data.Name);
+            World.Destroy(go);
+        }
+    }
+
+    [Fact]
+    public void The_ladder_has_twenty_rungs_that_grow_tougher_kind_by_kind()
+    {
+        var ladder = MonsterTable.Ladder.Select(n => MonsterTable.Monsters[n]).ToList();
+        Assert.Equal(20, ladder.Count);
+        Assert.Equal(20, MonsterCatalogue.SurvivalLadder().Length);
+        foreach (var kind in ladder.GroupBy(m => m.Kind))
+        {
+            var rungs = kind.ToList();
+            for (int i = 1; i < rungs.Count; i++)
+            {
+                Assert.True(rungs[i].Hp > rungs[i - 1].Hp, $"{rungs[i].Name} is not tougher than {rungs[i - 1].Name}");
+                Assert.True(rungs[i].Damage >= rungs[i - 1].Damage, $"{rungs[i].Name} hits softer than {rungs[i - 1].Name}");
+            }
+        }
+        Assert.All(ladder, m => Assert.Equal(STATE_MON.SEARCH, m.State));
+    }
+
+    [Theory]
+    [InlineData("NAME,KIND\n", "t.csv line 1: the header must be NAME,KIND,HP")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1\n", "t.csv line 2: 15 fields expected, found 14")]
+    [InlineData("ghoul,Dragon,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv line 2, KIND: must be one of Chaser")]
+    [InlineData("ghoul,Chaser,0,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv line 2, HP: must be from 1")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,101,IDLE,1,#FFFFFF\n", "t.csv line 2, ITEMPERSENT: must be from 0 to 100")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,DEATH,1,#FFFFFF\n", "t.csv line 2, STATE: must be IDLE or SEARCH")]
+    [InlineData("ghoul,Chaser,120,6,x,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv line 2, AT_INTERVAL: is not a number ('x')")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,green\n", "t.csv line 2, COLOR: must be #RRGGBB")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\nghoul,Runner,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv line 3, NAME: 'ghoul' is named twice")]
+    public void A_bad_monster_row_names_the_file_the_line_and_the_field(string rows, string message)
+    {
+        const string header = "NAME,KIND,HP,DAMAGE,AT_INTERVAL,AT_DELAY,ACTIVEDIST,ATTACKDIST,SPEED,GOLD,ITEMNUM,ITEMPERSENT,STATE,SIZE,COLOR\n";
+        var text = rows.StartsWith("NAME", StringComparison.Ordinal) ? rows : header + rows;
+        var e = Assert.Throws<FormatException>(() => MonsterTable.ParseMonsters("t.csv", text));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void A_stage_or_ladder_line_must_name_a_known_monster_and_a_ladder_needs_twenty_rungs()
+    {
+        var monsters = MonsterTable.Monsters;
+        var e = Assert.Throws<FormatException>(() => MonsterTable.ParseStages("s.csv", "STAGE,MONSTER,ZONE,COUNT\n1,dragon,plaza,2\n", monsters));
+        Assert.StartsWith("s.csv line 2, MONSTER: no monster of that name", e.Message);
+        var rungs = "RUNG,MONSTER\n" + string.Concat(Enumerable.Range(0, 19).Select(i => $"{i},ghoul\n"));
+        Assert.Equal("l.csv: the survival ladder needs at least 20 rungs, found 19", Assert.Throws<FormatException>(() => MonsterTable.ParseLadder("l.csv", rungs, monsters)).Message);
+        Assert.StartsWith("l.csv line 3, RUNG: expected rung 1", Assert.Throws<FormatException>(() => MonsterTable.ParseLadder("l.csv", "RUNG,MONSTER\n0,ghoul\n2,ghoul\n", monsters)).Message);
+    }
+
+    [Fact]
+    public void Chapter_one_sets_stand_every_monster_on_open_ground_and_grow_harder_to_a_boss_on_stage_ten()
+    {
+        var map = LevelLayout.Load("chapter1");
+        World.Destroy(World.Find("floor"));
+        World.RunFrame(0.02f);
+        World.BeginBuild();
+        LevelBuilder.Build(World, map);
+        World.EndBuild();
+        var grid = NavigationSystem.Of(World).Rebuild();
+        int region = grid.RegionOf(grid.CellOf(map.PlayerStart));
+
+        var sets = StageSets.For("chapter1", z => map.Zones.TryGetValue(z, out var a) ? a : null);
+        Assert.Equal(11, sets.Length);
+        Assert.Null(sets[0]);
+        var toughness = new List<int>();
+        for (int stage = 1; stage <= 10; stage++)
+        {
+            var set = World.Instantiate(sets[stage]!, Vector3.Zero, Quaternion.Identity);
+            var monsters = set.GetComponentsInChildren<Enemy_Control>();
+            Assert.NotEmpty(monsters);
+            foreach (var m in monsters)
+                Assert.True(grid.RegionOf(grid.CellOf(m.Transform.Position)) == region, $"stage {stage}: {m.Name} at {m.Transform.Position} stands off the open ground");
+            toughness.Add(monsters.Sum(m => m.hp));
+            if (stage == 10)
+                Assert.Contains(monsters, m => m.Name == "Monster_warlord");
+            World.Destroy(set);
+            World.RunFrame(0.02f);
+        }
+        for (int i = 1; i < toughness.Count; i++)
+            Assert.True(toughness[i] > toughness[i - 1], $"stage {i + 1} is no harder than stage {i}: {string.Join(", ", toughness)}");
+
+        var e = Assert.Throws<FormatException>(() => StageSets.For("chapter1", _ => null));
+        Assert.StartsWith("assets/data/stages_chapter1.csv line ", e.Message);
+    }
+
+    [Fact]
+    public void Spread_points_fill_a_zone_evenly_and_stay_inside_it()
+    {
+        var points = StageSets.Spread(new Vector2(10, -4), new Vector2(8, 4), 5).ToList();
+        Assert.Equal(5, points.Count);
+        Assert.Equal(5, points.Distinct().Count());
+        Assert.All(points, p => Assert.InRange(p.X, 6f, 14f));
+        Assert.All(points, p => Assert.InRange(p.Z, -6f, -2f));
+        Assert.Equal(new Vector3(10, 0, -4), Assert.Single(StageSets.Spread(new Vector2(10, -4), new Vector2(8, 4), 1)));
+    }
+
+    [Theory]
+    [InlineData("ghoul")]
+    [InlineData("spitter")]
+    [InlineData("totem")]
+    [InlineData("skitter")]
+    [InlineData("ogre")]
+    [InlineData("warlord")]
+    public void Every_kind_reaches_the_player_and_hurts_it(string name)
+    {
+        _arena.Player.Transform.Position = new Vector3(0, 0.9f, 0);
+        var data = MonsterTable.Monsters[name];
+        float start = data.Kind == MonsterKind.Tower ? data.AttackDistance - 3f : data.AttackDistance + 6f;
+        var monster = World.Instantiate(MonsterCatalogue.Get(name), new Vector3(0, 0, start), Transform.FromEuler(0, 180, 0));
+        Assert.True(_arena.RunUntil(() => _arena.PlayerInbox.Of("damaged").Any(), 60 * 50 / 10 * 2), $"{name} never hurt the player; it is at {monster.Transform.Position} in state {monster.GetComponent<Enemy_Control>()!.state}");
+        Assert.Equal(data.Damage, _arena.PlayerInbox.Of("damaged").First());
+    }
+
+    [Fact]
+    public void Every_weapon_has_a_shot_that_flies_at_its_speed_and_the_kinds_are_all_there()
+    {
+        Assert.Equal(16, ShotTemplates.Bullets.Count);
+        var kinds = Enumerable.Range(0, 16).Select(ShotTemplates.KindOf).ToHashSet();
+        Assert.Equal(Enum.GetValues<ShotKind>().ToHashSet(), kinds);
+        for (int weapon = 0; weapon < 16; weapon++)
+        {
+            var rotation = Transform.FromEuler(0, 90, 0);
+            var shot = World.Instantiate(ShotTemplates.Bullets[weapon], new Vector3(0, 40, 0), rotation);
+            BulletCS.InitShot(shot, null);
+            _arena.Run(2);
+            var v = shot.GetComponent<Rigidbody>()!.Velocity;
+            Assert.Equal(ShotTemplates.SpeedOf(weapon), v.X, 1);
+            Assert.Equal(PlayLayers.PlayerShot, shot.Layer);
+            World.Destroy(shot);
+        }
+    }
+
+    private Enemy_Control Dummy(Vector3 at, string name = "ogre", int hp = 10000)
+    {
+        // Facing the shooter, so a knock-back throws it away from the shot.
+        var go = World.Instantiate(MonsterCatalogue.Get(name), at, Transform.FromEuler(0, 180, 0));
+        var enemy = go.GetComponent<Enemy_Control>()!;
+        enemy.hp = hp;
+        enemy.activedist = 0f;
+        return enemy;
+    }
+
+    [Fact]
+    public void Each_kind_of_shot_does_its_damage_to_a_real_monster()
+    {
+        Game_Script.At_Damage = 100f;
+        var plain = Dummy(new Vector3(-20, 0, 10));
+        var knocked = Dummy(new Vector3(0, 0, 10), "ghoul");
+        var rocketed = Dummy(new Vector3(20, 0, 10));
+        var bystander = Dummy(new Vector3(22.5f, 0, 10));
+        _arena.Run(2);
+        void Shoot(int weapon, float x)
+        {
+            var shot = World.Instantiate(ShotTemplates.Bullets[weapon], new Vector3(x, 1.5f, 0), Quaternion.Identity);
+            BulletCS.InitShot(shot, null);
+        }
+        Shoot(0, -20);
+        Shoot(2, 0);
+        Shoot(14, 20);
+        _arena.Run(40);
+        Assert.InRange(10000 - plain.hp, 90, 109);
+        Assert.InRange(10000 - knocked.hp, 90, 109);
+        Assert.True(knocked.Transform.Position.Z > 10.5f, $"not thrown back: {knocked.Transform.Position}");
+        Assert.Equal(10000 - 100, rocketed.hp);
+        Assert.Equal(10000 - 100, bystander.hp);
+    }
+
+    [Fact]
+    public void The_skill_bomb_flies_off_and_its_blast_hurts_the_monsters_near_it()
+    {
+        var near = Dummy(new Vector3(0, 0, 9));
+        var far = Dummy(new Vector3(0, 0, 30));
+        _arena.Run(2);
+        World.Instantiate(ShotTemplates.Skill2Bomb, new Vector3(0, 1.2f, 0), Quaternion.Identity);
+        _arena.RunSeconds(2.5f);
+        Assert.Equal(10000 - PlayEffects.BombDamage, near.hp);
+        Assert.Equal(10000, far.hp);
+    }
+
+    [Fact]
+    public void A_killed_monster_drops_its_material_and_the_player_collects_it()
+    {
+        MonsterSetup.AddManagers(World);
+        _arena.Run(1);
+        var boss = World.Instantiate(MonsterCatalogue.Get("warlord"), new Vector3(5, 0, 5), Quaternion.Identity);
+        _arena.Run(1);
+        boss.SendMessage("Hit", 100000);
+        var drop = Assert.Single(World.Objects, o => o.GetComponent<Item_Material>() is not null);
+        Assert.Equal(MonsterTable.Monsters["warlord"].ItemNum, drop.GetComponent<Item_Material>()!.ITEMNUM);
+        _arena.Run(5);
+        Assert.False(drop.IsDestroyed);
+        _arena.Player.Transform.Position = new Vector3(5, 0.9f, 5);
+        _arena.Run(3);
+        Assert.True(drop.IsDestroyed);
+        Assert.Equal([MonsterTable.Monsters["warlord"].ItemNum], _arena.PlayerInbox.Of("GETITEM"));
+    }
+}
