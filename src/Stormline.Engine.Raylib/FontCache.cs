@@ -88,6 +88,12 @@ internal sealed unsafe class FontCache : IDisposable
             entry.Font = Raylib_cs.Raylib.GetFontDefault();
             return;
         }
+        // The software renderer samples two-channel textures on a slow path: keep glyphs as RGBA.
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(entry.Font.Texture);
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.UnloadTexture(entry.Font.Texture);
+        entry.Font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
         Raylib_cs.Raylib.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
     }
 

@@ -119,26 +119,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads a mesh once, with corners shared between its faces (the shader finds face normals
+    /// itself): the software renderer transforms each shared corner once instead of once a face.
+    /// </summary>
     private RMesh Upload(EMesh mesh)
     {
         if (_meshes.TryGetValue(mesh.Id, out var uploaded))
             return uploaded;
+        var corners = new Dictionary<(Vector3, EColor), ushort>();
+        var positions = new List<Vector3>();
+        var colors = new List<EColor>();
         int n = mesh.Positions.Length;
-        var rm = new RMesh { VertexCount = n, TriangleCount = n / 3 };
-        rm.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        rm.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        rm.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
+        var indices = new ushort[n];
         for (int i = 0; i < n; i++)
         {
             // Mirroring Z turns the winding round: swap two corners of each triangle back.
             int k = (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
-            var p = mesh.Positions[k];
-            var q = mesh.Normals[k];
+            var key = (mesh.Positions[k], mesh.Colors[k]);
+            if (!corners.TryGetValue(key, out var index))
+            {
+                if (positions.Count == ushort.MaxValue)
+                    throw new InvalidOperationException($"{mesh} has more than {ushort.MaxValue} distinct corners.");
+                index = (ushort)positions.Count;
+                corners[key] = index;
+                positions.Add(key.Item1);
+                colors.Add(key.Item2);
+            }
+            indices[i] = index;
+        }
+        int v = positions.Count;
+        var rm = new RMesh { VertexCount = v, TriangleCount = n / 3 };
+        rm.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(v * 3 * sizeof(float)));
+        rm.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(v * 4));
+        rm.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(n * sizeof(ushort)));
+        for (int i = 0; i < v; i++)
+        {
+            var p = positions[i];
             rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
-            rm.Normals[i * 3] = q.X; rm.Normals[i * 3 + 1] = q.Y; rm.Normals[i * 3 + 2] = q.Z;
-            var (r, g, b, a) = mesh.Colors[k].ToBytes();
+            var (r, g, b, a) = colors[i].ToBytes();
             rm.Colors[i * 4] = r; rm.Colors[i * 4 + 1] = g; rm.Colors[i * 4 + 2] = b; rm.Colors[i * 4 + 3] = a;
         }
+        for (int i = 0; i < n; i++)
+            rm.Indices[i] = indices[i];
         Raylib_cs.Raylib.UploadMesh(ref rm, false);
         _meshes[mesh.Id] = rm;
         return rm;

@@ -1,23 +1,20 @@
 namespace Stormline.Engine.Raylib;
 
-/// <summary>The lit shader: one directional light, ambient light and distance fog, drawn instanced.</summary>
+/// <summary>The lit shader: one directional light, ambient light and distance fog, drawn instanced and flat-shaded.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragWorld;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -25,7 +22,6 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
         uniform vec4 colDiffuse;
@@ -38,7 +34,9 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            // Flat shading: the face normal from the slope of the surface across the pixel, so
+            // corners can be shared between faces and each is transformed once.
+            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec4 base = fragColor * colDiffuse;
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);

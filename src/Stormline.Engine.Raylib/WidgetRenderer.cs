@@ -76,6 +76,8 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
 
     private void DrawTexture(TextureView t)
     {
+        if (t.Encoded is { } bytes)
+            t.EncodedHandled(PictureDecoder.Decode(bytes, out var error), error);
         if (t.Picture is null)
             return;
         var texture = textures.Get(t.Picture);
@@ -116,7 +118,8 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
             if (effect == TextEffect.Shadow)
                 Raylib_cs.Raylib.DrawTextEx(font, text, at + new Vector2(o, o), size, spacing, ec);
             else
-                foreach (var d in (ReadOnlySpan<Vector2>)[new(-o, 0), new(o, 0), new(0, -o), new(0, o), new(-o, -o), new(o, o), new(-o, o), new(o, -o)])
+                // Four diagonal copies make a thin outline at half the cost of eight.
+                foreach (var d in (ReadOnlySpan<Vector2>)[new(-o, -o), new(o, o), new(-o, o), new(o, -o)])
                     Raylib_cs.Raylib.DrawTextEx(font, text, at + d, size, spacing, ec);
         }
         Raylib_cs.Raylib.DrawTextEx(font, text, at, size, spacing, color.ToRaylib());
@@ -134,6 +137,9 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
             {
                 case OverlayCommandKind.Sprite:
                     sprites.Draw(c.Text, r, (c.Tint ?? EColor.White).ToRaylib(), r.Height / 64f);
+                    break;
+                case OverlayCommandKind.Caption:
+                    OverlayText(c.Text, r, c.Tint ?? EColor.White, centred: true);
                     break;
                 case OverlayCommandKind.Button:
                     sprites.Draw("panel", r, (c.Hot ? OverlayHot : OverlayPanel).ToRaylib(), 0.6f);

@@ -51,6 +51,10 @@ public sealed class ImmediateOverlay : IWorldSystem
     public void Label(OverlayRect rect, string text, Color color) =>
         _commands.Add(new OverlayCommand(OverlayCommandKind.Label, rect, text, false, color));
 
+    /// <summary>A label centred in its rectangle, in a chosen text colour.</summary>
+    public void Caption(OverlayRect rect, string text, Color color) =>
+        _commands.Add(new OverlayCommand(OverlayCommandKind.Caption, rect, text, false, color));
+
     /// <summary>Draws a picture of the UI atlas by name, tinted (the touch controls draw with it).</summary>
     public void Sprite(OverlayRect rect, string spriteName, Color tint) =>
         _commands.Add(new OverlayCommand(OverlayCommandKind.Sprite, rect, spriteName, false, tint));

@@ -9,6 +9,8 @@ public enum OverlayCommandKind
     Button,
     /// <summary>An atlas picture named by <see cref="OverlayCommand.Text"/>, tinted.</summary>
     Sprite,
+    /// <summary>A label centred in its rectangle.</summary>
+    Caption,
 }
 
 /// <summary>

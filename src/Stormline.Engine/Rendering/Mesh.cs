@@ -14,10 +14,11 @@ public sealed class Mesh
     private static readonly Lazy<Mesh>[] Shapes =
     [
         new(() => MeshBuilder.Box("box")),
-        new(() => MeshBuilder.Sphere("sphere", 12, 8)),
-        new(() => MeshBuilder.Capsule("capsule", 12, 4)),
-        new(() => MeshBuilder.Cylinder("cylinder", 12)),
-        new(() => MeshBuilder.Cone("cone", 12)),
+        // Low-poly on purpose: the software renderer's cost follows the triangle count.
+        new(() => MeshBuilder.Sphere("sphere", 10, 6)),
+        new(() => MeshBuilder.Capsule("capsule", 10, 2)),
+        new(() => MeshBuilder.Cylinder("cylinder", 10)),
+        new(() => MeshBuilder.Cone("cone", 10)),
         new(() => MeshBuilder.Plane("plane")),
     ];
 

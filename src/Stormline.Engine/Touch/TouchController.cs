@@ -174,7 +174,7 @@ public sealed class TouchController : Component
                 continue;
             overlay.Sprite(ToOverlay(z.ScreenRect), "zone", new Color(1f, 1f, 1f, (z.IsPressed ? 0.4f : 0.18f) * a));
             if (z.Caption.Length > 0)
-                overlay.Label(ToOverlay(z.ScreenRect), z.Caption, new Color(1f, 1f, 1f, 0.85f * a));
+                overlay.Caption(ToOverlay(z.ScreenRect), z.Caption, new Color(1f, 1f, 1f, 0.85f * a));
         }
     }
 

@@ -52,6 +52,12 @@ public static class GalleryScene
     {
         world.Frame.TargetFrameRate = 60;
         BuildWorld(world);
+        BuildWidgetLayer(world);
+    }
+
+    /// <summary>The gallery's widgets, touch controls and sound sources without its 3D view (the window benchmark draws them over its own).</summary>
+    internal static void BuildWidgetLayer(GameWorld world)
+    {
         var sfx = world.CreateObject("sfx").AddComponent<AudioSource>();
         var music = world.CreateObject("music").AddComponent<AudioSource>();
         music.Clip = SoundBank.Get("music_lobby");
@@ -148,8 +154,8 @@ public static class GalleryScene
     public static Mesh MonsterMesh() => Mesh.Combine("gallery-monster",
         MeshPart.Of(MeshShape.Capsule, new Vector3(0, 1.1f, 0), new Vector3(1.1f, 0.7f, 0.9f), Color.FromHex("#7FBF4D")),
         MeshPart.Of(MeshShape.Sphere, new Vector3(0, 2.3f, 0.15f), new Vector3(0.9f), Color.FromHex("#8FD45A")),
-        MeshPart.Of(MeshShape.Sphere, new Vector3(-0.2f, 2.4f, 0.55f), new Vector3(0.2f), Color.FromHex("#FFF3B0")),
-        MeshPart.Of(MeshShape.Sphere, new Vector3(0.2f, 2.4f, 0.55f), new Vector3(0.2f), Color.FromHex("#FFF3B0")),
+        MeshPart.Of(MeshShape.Box, new Vector3(-0.2f, 2.4f, 0.55f), new Vector3(0.18f), Color.FromHex("#FFF3B0")),
+        MeshPart.Of(MeshShape.Box, new Vector3(0.2f, 2.4f, 0.55f), new Vector3(0.18f), Color.FromHex("#FFF3B0")),
         MeshPart.Of(MeshShape.Cone, new Vector3(-0.3f, 2.85f, 0f), new Vector3(0.2f, 0.5f, 0.2f), Color.FromHex("#E8E0D0"), new Vector3(0, 0, 20)),
         MeshPart.Of(MeshShape.Cone, new Vector3(0.3f, 2.85f, 0f), new Vector3(0.2f, 0.5f, 0.2f), Color.FromHex("#E8E0D0"), new Vector3(0, 0, -20)),
         MeshPart.Of(MeshShape.Cylinder, new Vector3(-0.8f, 1.2f, 0.1f), new Vector3(0.25f, 0.9f, 0.25f), Color.FromHex("#6DA943"), new Vector3(0, 0, 25)),
