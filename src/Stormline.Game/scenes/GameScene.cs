@@ -1,4 +1,5 @@
 using Stormline.Engine.Core;
+using Stormline.Game.Monsters;
 using Stormline.Game.Scenes.Levels;
 
 namespace Stormline.Game.Scenes;
@@ -8,12 +9,14 @@ public static class GameScene
 {
     public const string Name = "game";
     public const string Map = "chapter1";
+    public const string Chapter = "chapter1";
 
     public static void Register(SceneCatalogue catalogue) => catalogue.Register(Name, Build);
 
     public static void Build(GameWorld world)
     {
-        var scene = PlayScene.Build(world, LevelLayout.Load(Map), mode: 0);
-        scene.Clear.MonsterSets = new Template?[11];
+        var layout = LevelLayout.Load(Map);
+        var scene = PlayScene.Build(world, layout, mode: 0);
+        scene.Clear.MonsterSets = StageSets.For(Chapter, z => layout.Zones.TryGetValue(z, out var area) ? area : null);
     }
 }

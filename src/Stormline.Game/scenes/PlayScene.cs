@@ -27,7 +27,6 @@ public sealed class PlayScene
     public GameObject Level { get; private init; } = null!;
     public Game_Script Controller { get; private init; } = null!;
     public StageClearManager Clear { get; private init; } = null!;
-    public ItemManager Drops { get; private init; } = null!;
     public PlayScreen Screen { get; private init; } = null!;
     public GameObject Player { get; private set; } = null!;
     public Camera ViewCamera { get; private set; } = null!;
@@ -35,7 +34,6 @@ public sealed class PlayScene
 
     public static PlayScene Build(GameWorld world, LevelLayout layout, int mode)
     {
-        PlayLayers.Apply(world);
         var level = LevelBuilder.Build(world, layout);
         var controller = world.CreateObject("Game_Script").AddComponent<Game_Script>();
 
@@ -55,15 +53,13 @@ public sealed class PlayScene
         world.CreateObject("FullAD_Ingame").AddComponent<FullAD_Ingame>();
         SocialManager.Of(world);
 
-        var items = world.CreateObject("ItemManager");
-        var drops = items.AddComponent<ItemManager>();
-        items.AddComponent<Item_Manage_Game>();
+        MonsterSetup.AddManagers(world);
 
         var clear = world.CreateObject("StageClearManager").AddComponent<StageClearManager>();
         var screen = PlayScreen.Build(world, mode);
         AddMaterialLabel(screen.OverMaterial);
         AddMaterialLabel(screen.ClearMaterial);
-        var scene = new PlayScene { Layout = layout, Level = level, Controller = controller, Clear = clear, Screen = screen, Drops = drops };
+        var scene = new PlayScene { Layout = layout, Level = level, Controller = controller, Clear = clear, Screen = screen };
         scene.BuildPlayer(world);
         screen.Wire(controller);
         screen.AddClickSounds();

@@ -20,15 +20,6 @@ public static class SurvivalScene
     {
         var layout = LevelLayout.Load(Map);
         PlayScene.Build(world, layout, mode: 1);
-        var waves = world.CreateObject("SurvivalMode");
-        var survival = waves.AddComponent<SurvivalMode>();
-        survival.Interval = Interval;
-        survival.MaxMonsterNumber = MaxMonsterNumber;
-        survival.Mon_Pos = layout.Spawns.Select((p, i) =>
-        {
-            var point = world.CreateObject($"Mon_Pos{i}", waves.Transform);
-            point.Transform.Position = p;
-            return point;
-        }).ToArray();
+        MonsterSetup.AddSurvival(world, layout.Spawns, Interval, MaxMonsterNumber);
     }
 }
