@@ -178,7 +178,7 @@ public static class MonsterLooks
                 P(MeshShape.Cylinder, 0, -0.3f, 0, 0.07f, 0.62f, 0.07f, Dark),
                 P(MeshShape.Sphere, 0, -0.62f, 0, 0.09f, 0.09f, 0.09f, Shade(c, 0.6f)),
             ]);
-            hip.LocalRotation = Transform.FromEuler(0, 0, side * -48f);
+            hip.LocalRotation = Transform.FromEuler(0, 0, side * 48f);
             legs[i] = hip;
         }
         pose.Legs = legs;

@@ -88,6 +88,9 @@ public sealed class MonsterPose : Component
             return;
         }
 
+        if (_deadFor >= 0f)
+            Revive();
+
         if (Spin is not null)
         {
             Spin.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * 1.6f);
@@ -169,6 +172,21 @@ public sealed class MonsterPose : Component
             float spread = Kind == MonsterKind.Heavy ? 12f : 6f;
             Arms[i].LocalRotation = Transform.FromEuler(angle, 0, side * -spread) * _armRest[i];
         }
+    }
+
+    // Only the bestiary brings a body back from its death pose.
+    private void Revive()
+    {
+        _deadFor = -1f;
+        if (Model is not null)
+        {
+            Model.LocalPosition = _modelRest;
+            Model.LocalRotation = _modelRot;
+            Model.LocalScale = _modelScale;
+        }
+        _alpha = 1f;
+        foreach (var r in _renderers)
+            r.Color = r.Color with { A = 1f };
     }
 
     private void Die(float since)

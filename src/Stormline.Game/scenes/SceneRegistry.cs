@@ -18,5 +18,6 @@ public static class SceneRegistry
         GalleryScene.Register(world);
         GameScene.Register(world.Scenes.Catalogue);
         SurvivalScene.Register(world.Scenes.Catalogue);
+        Monsters.BestiaryScene.Register(world.Scenes.Catalogue);
     }
 }
