@@ -14,9 +14,6 @@ public sealed class FlowField
 
     private int[] _cost = [];
     private int[] _goalOfRegion = [];
-    private int[] _heapCells = [];
-    private int[] _heapCosts = [];
-    private float[] _nearest = [];
 
     internal FlowField()
     {
@@ -38,18 +35,16 @@ public sealed class FlowField
     public int NextCell(int cell)
     {
         var grid = Grid;
+        if (!grid.IsWalkable(cell))
+            return cell;
         int best = cell;
-        int bestCost = CostOf(cell);
-        int w = grid.Width;
-        int x = cell % w, z = cell / w;
+        int bestCost = _cost[cell];
+        int moves = grid.Moves[cell];
         for (int i = 0; i < 8; i++)
         {
-            int nx = x + Dx[i], nz = z + Dz[i];
-            if (!grid.IsWalkable(nx, nz))
+            if ((moves & (1 << i)) == 0)
                 continue;
-            if (i >= 4 && (!grid.IsWalkable(x + Dx[i], z) || !grid.IsWalkable(x, z + Dz[i])))
-                continue;
-            int n = nz * w + nx;
+            int n = cell + grid.MoveOffset(i);
             if (_cost[n] < bestCost)
             {
                 bestCost = _cost[n];
@@ -59,9 +54,6 @@ public sealed class FlowField
         return best;
     }
 
-    private static readonly int[] Dx = [1, -1, 0, 0, 1, 1, -1, -1];
-    private static readonly int[] Dz = [0, 0, 1, -1, 1, -1, 1, -1];
-
     /// <summary>Fills the field for a destination cell (reusing its arrays).</summary>
     internal void Compute(NavGrid grid, int destinationCell)
     {
@@ -69,118 +61,119 @@ public sealed class FlowField
         DestinationCell = destinationCell;
         int n = grid.CellCount;
         if (_cost.Length != n)
-        {
             _cost = new int[n];
-            _heapCells = new int[Math.Max(16, n)];
-            _heapCosts = new int[Math.Max(16, n)];
-        }
         if (_goalOfRegion.Length < grid.RegionCount)
-        {
             _goalOfRegion = new int[grid.RegionCount];
-            _nearest = new float[grid.RegionCount];
-        }
         Array.Fill(_cost, Unreached);
 
-        // The goal of each region: the walkable cell nearest to the destination.
+        // The goal of each region: the destination in its own region, elsewhere the cell nearest to it.
         var target = grid.CenterOf(destinationCell);
-        var nearest = _nearest;
-        Array.Fill(nearest, float.MaxValue, 0, grid.RegionCount);
-        Array.Fill(_goalOfRegion, -1, 0, grid.RegionCount);
         int destinationRegion = grid.RegionOf(destinationCell);
-        for (int cell = 0; cell < n; cell++)
+        for (int region = 0; region < grid.RegionCount; region++)
         {
-            int region = grid.RegionOf(cell);
-            if (region < 0 || region == destinationRegion)
-                continue;
-            var c = grid.CenterOf(cell);
-            float d = Vector2.DistanceSquared(new Vector2(c.X, c.Z), new Vector2(target.X, target.Z));
-            if (d < nearest[region])
+            if (region == destinationRegion)
             {
-                nearest[region] = d;
-                _goalOfRegion[region] = cell;
+                _goalOfRegion[region] = destinationCell;
+                continue;
             }
+            int best = -1;
+            float nearest = float.MaxValue;
+            foreach (int cell in grid.CellsOf(region))
+            {
+                var c = grid.CenterOf(cell);
+                float dx = c.X - target.X, dz = c.Z - target.Z;
+                float d = dx * dx + dz * dz;
+                if (d < nearest)
+                {
+                    nearest = d;
+                    best = cell;
+                }
+            }
+            _goalOfRegion[region] = best;
         }
-        if (destinationRegion >= 0)
-            _goalOfRegion[destinationRegion] = destinationCell;
 
-        int count = 0;
+        // Dial's algorithm: steps cost 10 or 14, so sixteen buckets by cost (mod 16) keep every
+        // cell waiting at most 14 above the cost being settled, and each cell is settled in order.
+        var scratch = Scratch.For(n);
+        var head = scratch.Head;
+        Array.Fill(head, -1);
+        int entries = 0, pending = 0;
         for (int r = 0; r < grid.RegionCount; r++)
         {
             int goal = _goalOfRegion[r];
             if (goal < 0)
                 continue;
             _cost[goal] = 0;
-            Push(ref count, goal, 0);
+            Push(scratch, ref entries, goal, 0);
+            pending++;
         }
 
-        int w = grid.Width;
-        while (count > 0)
+        var moves = grid.Moves;
+        Span<int> offsets = stackalloc int[8];
+        for (int i = 0; i < 8; i++)
+            offsets[i] = grid.MoveOffset(i);
+        for (int current = 0; pending > 0; current++)
         {
-            int cell = _heapCells[0], cost = _heapCosts[0];
-            Pop(ref count);
-            if (cost > _cost[cell])
-                continue;
-            int x = cell % w, z = cell / w;
-            for (int i = 0; i < 8; i++)
+            int bucket = current & 15;
+            while (head[bucket] >= 0)
             {
-                int nx = x + Dx[i], nz = z + Dz[i];
-                if (!grid.IsWalkable(nx, nz))
+                int e = head[bucket];
+                head[bucket] = scratch.Next[e];
+                pending--;
+                int cell = scratch.Cell[e];
+                if (_cost[cell] != current)
                     continue;
-                if (i >= 4 && (!grid.IsWalkable(x + Dx[i], z) || !grid.IsWalkable(x, z + Dz[i])))
-                    continue;
-                int next = nz * w + nx;
-                int nc = cost + (i < 4 ? 10 : 14);
-                if (nc < _cost[next])
+                int open = moves[cell];
+                for (int i = 0; i < 8; i++)
                 {
-                    _cost[next] = nc;
-                    Push(ref count, next, nc);
+                    if ((open & (1 << i)) == 0)
+                        continue;
+                    int next = cell + offsets[i];
+                    int nc = current + (i < 4 ? 10 : 14);
+                    if (nc < _cost[next])
+                    {
+                        _cost[next] = nc;
+                        Push(scratch, ref entries, next, nc);
+                        pending++;
+                    }
                 }
             }
         }
     }
 
-    private void Push(ref int count, int cell, int cost)
+    private static void Push(Scratch scratch, ref int entries, int cell, int cost)
     {
-        if (count == _heapCells.Length)
+        if (entries == scratch.Cell.Length)
         {
-            Array.Resize(ref _heapCells, count * 2);
-            Array.Resize(ref _heapCosts, count * 2);
+            Array.Resize(ref scratch.Cell, entries * 2);
+            Array.Resize(ref scratch.Next, entries * 2);
         }
-        int i = count++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (_heapCosts[parent] <= cost)
-                break;
-            _heapCells[i] = _heapCells[parent];
-            _heapCosts[i] = _heapCosts[parent];
-            i = parent;
-        }
-        _heapCells[i] = cell;
-        _heapCosts[i] = cost;
+        int e = entries++;
+        int bucket = cost & 15;
+        scratch.Cell[e] = cell;
+        scratch.Next[e] = scratch.Head[bucket];
+        scratch.Head[bucket] = e;
     }
 
-    private void Pop(ref int count)
+    /// <summary>Work arrays shared by every field computed on this thread.</summary>
+    private sealed class Scratch
     {
-        count--;
-        if (count == 0)
-            return;
-        int cell = _heapCells[count], cost = _heapCosts[count];
-        int i = 0;
-        while (true)
+        [ThreadStatic]
+        private static Scratch? _current;
+
+        public readonly int[] Head = new int[16];
+        public int[] Cell = [];
+        public int[] Next = [];
+
+        public static Scratch For(int cells)
         {
-            int child = 2 * i + 1;
-            if (child >= count)
-                break;
-            if (child + 1 < count && _heapCosts[child + 1] < _heapCosts[child])
-                child++;
-            if (_heapCosts[child] >= cost)
-                break;
-            _heapCells[i] = _heapCells[child];
-            _heapCosts[i] = _heapCosts[child];
-            i = child;
+            var s = _current ??= new Scratch();
+            if (s.Cell.Length < 2 * cells)
+            {
+                s.Cell = new int[2 * cells];
+                s.Next = new int[2 * cells];
+            }
+            return s;
         }
-        _heapCells[i] = cell;
-        _heapCosts[i] = cost;
     }
 }

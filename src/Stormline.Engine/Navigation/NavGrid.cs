@@ -16,6 +16,12 @@ public sealed class NavGrid
 {
     private readonly bool[] _walkable;
     private readonly int[] _region;
+    private byte[] _moves = [];
+    private int[][] _regionCells = [];
+
+    /// <summary>The eight moves in the order of <see cref="Moves"/>' bits: four straight, then four diagonal.</summary>
+    internal static readonly int[] MoveX = [1, -1, 0, 0, 1, 1, -1, -1];
+    internal static readonly int[] MoveZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
     private NavGrid(float originX, float originZ, int width, int depth, float cellSize, float groundHeight)
     {
@@ -47,6 +53,15 @@ public sealed class NavGrid
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[z * Width + x];
 
     public bool IsWalkable(Vector3 position) => IsWalkable(CellOf(position));
+
+    /// <summary>Per cell, a bit for each of the eight moves that stays on walkable cells without cutting a blocked corner.</summary>
+    internal byte[] Moves => _moves;
+
+    /// <summary>Index offset of each move.</summary>
+    internal int MoveOffset(int move) => MoveZ[move] * Width + MoveX[move];
+
+    /// <summary>The cells of a region.</summary>
+    internal int[] CellsOf(int region) => _regionCells[region];
 
     /// <summary>The region of a walkable cell, or -1.</summary>
     public int RegionOf(int cell) => IsWalkable(cell) ? _region[cell] : -1;
@@ -230,6 +245,7 @@ public sealed class NavGrid
             }
         }
         grid.LabelRegions();
+        grid.FindMoves();
         return grid;
     }
 
@@ -241,6 +257,42 @@ public sealed class NavGrid
             return false;
         float w = MathF.Abs(q.W), y = MathF.Abs(q.Y);
         return w > 0.9999f || y > 0.9999f || MathF.Abs(w - y) < 1e-4f;
+    }
+
+    private void FindMoves()
+    {
+        _moves = new byte[_walkable.Length];
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int cell = z * Width + x;
+                if (!_walkable[cell])
+                    continue;
+                int mask = 0;
+                for (int i = 0; i < 8; i++)
+                {
+                    int nx = x + MoveX[i], nz = z + MoveZ[i];
+                    if (!IsWalkable(nx, nz))
+                        continue;
+                    if (i >= 4 && (!IsWalkable(nx, z) || !IsWalkable(x, nz)))
+                        continue;
+                    mask |= 1 << i;
+                }
+                _moves[cell] = (byte)mask;
+            }
+        }
+        var counts = new int[RegionCount];
+        foreach (var r in _region)
+            if (r >= 0)
+                counts[r]++;
+        _regionCells = new int[RegionCount][];
+        for (int r = 0; r < RegionCount; r++)
+            _regionCells[r] = new int[counts[r]];
+        Array.Clear(counts);
+        for (int cell = 0; cell < _region.Length; cell++)
+            if (_region[cell] is int r and >= 0)
+                _regionCells[r][counts[r]++] = cell;
     }
 
     private void LabelRegions()

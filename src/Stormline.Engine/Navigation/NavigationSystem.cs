@@ -38,7 +38,7 @@ public sealed class NavigationSystem : IWorldSystem
         world.Scenes.SceneLoaded += _ => _dirty = true;
     }
 
-    public static NavigationSystem Of(GameWorld world) => world.GetOrAddSystem(() => new NavigationSystem(world));
+    public static NavigationSystem Of(GameWorld world) => world.GetSystem<NavigationSystem>() ?? world.AddSystem(new NavigationSystem(world));
 
     public GameWorld World { get; }
     public NavGridSettings Settings { get; }
@@ -47,7 +47,7 @@ public sealed class NavigationSystem : IWorldSystem
     public bool RebuildOnStaticChange { get; set; } = true;
 
     /// <summary>Flow fields kept at once; the least recently used goes first.</summary>
-    public int MaxFlowFields { get; set; } = 32;
+    public int MaxFlowFields { get; set; } = 8;
 
     /// <summary>Flow fields computed so far (a field is computed once per destination cell while kept).</summary>
     public long FlowFieldsComputed { get; private set; }

@@ -44,5 +44,7 @@ public sealed class CapsuleCollider : Collider
         yield return straight > 1e-4f ? new CapsuleShape(r, straight) : new SphereShape(r);
     }
 
+    internal override bool TurnsFreelyAboutY => Center.X == 0f && Center.Z == 0f;
+
     internal override float SweepRadius(Vector3 scale) => Scaled(scale).Radius;
 }

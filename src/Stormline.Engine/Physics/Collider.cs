@@ -80,6 +80,9 @@ public abstract class Collider : Component
     internal BodyKind Kind;
     internal int Index = -1;
     internal int TriggerIndex = -1;
+    internal int ProjectileIndex = -1;
+    internal Collider? Touching;
+    internal long TouchStep;
     internal long Id;
     internal int Generation;
     internal int Layer;
@@ -101,6 +104,9 @@ public abstract class Collider : Component
 
     /// <summary>The orientation the body takes; a character controller stays upright.</summary>
     internal virtual Quaternion BodyRotation => Transform.Rotation;
+
+    /// <summary>True when turning the object about its Y axis leaves the shape as it is (an upright capsule, a sphere).</summary>
+    internal virtual bool TurnsFreelyAboutY => false;
 
     /// <summary>True for colliders that are moved kinematically even without a rigid body.</summary>
     internal virtual bool AlwaysKinematic => false;
@@ -128,4 +134,7 @@ internal enum BodyKind
     Static,
     Kinematic,
     Dynamic,
+
+    /// <summary>Moved by the engine's own sweep, not by the physics library (no body there).</summary>
+    Projectile,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -182,7 +183,7 @@ public sealed partial class PhysicsWorld
         if (_events.Count == 0)
             return;
         // The library may find pairs in any order when it uses threads; callbacks run in a fixed one.
-        _events.Sort(EventOrder.Instance);
+        SortEvents(CollectionsMarshal.AsSpan(_events));
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -215,19 +216,30 @@ public sealed partial class PhysicsWorld
         _events.Clear();
     }
 
-    private sealed class EventOrder : IComparer<PendingEvent>
+    // The events of a step are few and mostly in order already.
+    private static void SortEvents(Span<PendingEvent> events)
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(PendingEvent x, PendingEvent y)
+        for (int i = 1; i < events.Length; i++)
         {
-            int c = x.Kind.CompareTo(y.Kind);
-            if (c != 0) return c;
-            c = x.PairLow.CompareTo(y.PairLow);
-            if (c != 0) return c;
-            c = x.PairHigh.CompareTo(y.PairHigh);
-            if (c != 0) return c;
-            return x.Side.CompareTo(y.Side);
+            var item = events[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(events[j], item) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = item;
         }
+    }
+
+    private static int Compare(in PendingEvent x, in PendingEvent y)
+    {
+        int c = ((int)x.Kind).CompareTo((int)y.Kind);
+        if (c != 0) return c;
+        c = x.PairLow.CompareTo(y.PairLow);
+        if (c != 0) return c;
+        c = x.PairHigh.CompareTo(y.PairHigh);
+        if (c != 0) return c;
+        return x.Side.CompareTo(y.Side);
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly World _jitter;
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
+    private readonly List<Collider> _projectiles = [];
     private readonly uint[] _layerMatrix = new uint[32];
     private long _nextId;
 
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             SolverIterations = (Math.Max(1, Settings.SolverIterations), 4),
             BroadPhaseFilter = new PairFilter(this),
         };
+        _jitter.DynamicTree.Filter = KeepsPair;
         Array.Fill(_layerMatrix, uint.MaxValue);
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -46,7 +48,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>The physics of <paramref name="world"/>, made on first use.</summary>
-    public static PhysicsWorld Of(GameWorld world) => world.GetOrAddSystem(() => new PhysicsWorld(world));
+    public static PhysicsWorld Of(GameWorld world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld(world));
 
     public GameWorld World { get; }
     public PhysicsSettings Settings { get; }
@@ -106,6 +108,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             }
         }
         c.Kind = KindOf(c);
+        if (c.Kind == BodyKind.Projectile)
+        {
+            c.TriggerInWorld = false;
+            c.Touching = null;
+            c.ProjectileIndex = _projectiles.Count;
+            _projectiles.Add(c);
+            return;
+        }
         CreateBody(c);
         c.Index = _colliders.Count;
         _colliders.Add(c);
@@ -127,6 +137,20 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (c.System != this)
             return;
+        if (c.Kind == BodyKind.Projectile)
+        {
+            RemoveAt(_projectiles, c.ProjectileIndex, static (x, i) => x.ProjectileIndex = i);
+            c.ProjectileIndex = -1;
+            if (c.Driver is { } driver)
+            {
+                driver.Collider = null;
+                c.Driver = null;
+            }
+            c.Touching = null;
+            c.System = null;
+            c.Generation++;
+            return;
+        }
         var body = c.Body!;
         if (c.Driver is { } rb)
         {
@@ -167,6 +191,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             {
                 c.Driver = rb;
                 rb.Collider = c;
+                if (KindOf(c) == BodyKind.Projectile)
+                {
+                    // From a static body to a projectile: out of the library's world.
+                    Unregister(c);
+                    Register(c);
+                    return;
+                }
                 RefreshKind(c);
                 return;
             }
@@ -178,6 +209,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var c = rb.Collider;
         if (c is null || c.System != this)
             return;
+        if (c.Kind == BodyKind.Projectile)
+        {
+            Unregister(c);
+            c.Driver = null;
+            rb.Collider = null;
+            Register(c);
+            return;
+        }
         if (c.Kind == BodyKind.Dynamic)
             rb.Remember(c.Body!);
         c.Driver = null;
@@ -186,14 +225,45 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>Brings a body's motion in line with its rigid body after a change.</summary>
+    /// <summary>Takes a collider out and puts it back, for changes the body cannot follow in place.</summary>
+    internal void Rejoin(Collider c)
+    {
+        Unregister(c);
+        if (c.IsActiveAndEnabled)
+            Register(c);
+    }
+
     internal void RefreshKind(Collider c)
     {
         var kind = KindOf(c);
+        if (kind == BodyKind.Projectile || c.Kind == BodyKind.Projectile)
+        {
+            if (kind != c.Kind)
+            {
+                var driver = c.Driver;
+                Unregister(c);
+                Register(c);
+                if (driver is not null && c.Driver is null && driver.IsActiveAndEnabled)
+                    Attach(driver);
+            }
+            return;
+        }
         var body = c.Body!;
         if (kind != c.Kind && !c.IsTrigger && (kind == BodyKind.Static || c.Kind == BodyKind.Static))
             StaticVersion++;
         if (c.Kind == BodyKind.Dynamic && kind != BodyKind.Dynamic)
             c.Driver?.Remember(body);
+        if (kind == BodyKind.Dynamic && c.Kind != BodyKind.Dynamic && !c.TriggerInWorld)
+        {
+            // The tree keeps no pairs between bodies that were not dynamic: a fresh body finds them all.
+            // The collider stays in the world, so trigger memberships and pending callbacks stand.
+            c.Driver?.Remember(body);
+            body.BeginCollide -= c.BeginCollideHandler;
+            _jitter.Remove(body);
+            c.Kind = kind;
+            CreateBody(c);
+            return;
+        }
         c.Kind = kind;
         ApplyKind(c, body);
     }
@@ -202,6 +272,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         c.AlwaysKinematic ? BodyKind.Kinematic
         : c.Driver is null ? BodyKind.Static
         : c.Driver.IsKinematic ? BodyKind.Kinematic
+        : c.Driver.IsProjectile && !c.IsTrigger ? BodyKind.Projectile
         : BodyKind.Dynamic;
 
     private void CreateBody(Collider c)
@@ -286,6 +357,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
         StepCount++;
         AfterStep();
+        MoveProjectiles(dt);
         TestTriggers();
         DispatchEvents();
     }
@@ -326,9 +398,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
                     }
                     else if (delta != Vector3.Zero)
                     {
-                        body.Velocity = (delta * inverse).ToJ();
-                        if (!body.IsActive)
-                            body.SetActivationState(true);
+                        // Straight into the body's data when awake: the property's checks cost more than the write.
+                        if (body.IsActive)
+                            body.Data.Velocity = (delta * inverse).ToJ();
+                        else
+                            body.Velocity = (delta * inverse).ToJ();
                     }
                     else if (body.Velocity != JVector.Zero)
                     {
@@ -336,7 +410,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
                     }
                     if (rotation != c.SyncedRotation)
                     {
-                        body.Orientation = rotation.ToJ();
+                        // An upright capsule or a sphere looks the same however it is turned about Y.
+                        if (!c.TurnsFreelyAboutY || Vector3.Transform(Vector3.UnitY, rotation) != Vector3.Transform(Vector3.UnitY, c.SyncedRotation))
+                            body.Orientation = rotation.ToJ();
                         c.SyncedRotation = rotation;
                     }
                     c.SyncedPosition = target;
@@ -418,7 +494,75 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         Suppress(c, hit.Collider);
     }
 
+    /// <summary>Flies every projectile one step: a sweep to its first obstacle, a contact and a bounce there.</summary>
+    private void MoveProjectiles(float dt)
+    {
+        var gravity = Gravity;
+        float skin = Settings.SkinWidth;
+        for (int i = 0; i < _projectiles.Count; i++)
+        {
+            var c = _projectiles[i];
+            var rb = c.Driver!;
+            c.Layer = c.GameObject.Layer & 31;
+            var velocity = rb.TakeProjectileVelocity();
+            if (rb.UseGravity)
+                velocity += gravity * dt;
+            var t = c.Transform;
+            var position = t.Position;
+            var move = velocity * dt;
+            float distance = move.Length();
+            if (distance < 1e-7f)
+            {
+                rb.SetProjectileVelocity(velocity);
+                continue;
+            }
+            var direction = move / distance;
+            float radius = c.SweepRadius(t.LossyScale);
+            // Looking a skin further than the move: a projectile at rest on something stays in touch with it.
+            if (SweepSphere(radius, position, direction, distance + skin, c, c.Layer, out var hit, out var pointOnOther))
+            {
+                position += direction * Math.Clamp(hit.Distance - skin, 0f, distance);
+                var n = hit.Normal;
+                float into = Vector3.Dot(velocity, n);
+                if (hit.Collider.Kind == BodyKind.Dynamic && hit.Collider.Body is { } struck && into < 0f)
+                    struck.ApplyImpulse((n * (into * rb.Mass)).ToJ(), pointOnOther.ToJ());
+                if (into < 0f)
+                    velocity -= (1f + c.Bounciness) * into * n;
+                // Resting or sliding against the same thing is one contact, not one per step.
+                bool continuing = c.Touching == hit.Collider && StepCount - c.TouchStep <= 1;
+                c.Touching = hit.Collider;
+                c.TouchStep = StepCount;
+                if (!continuing && !c.GameObject.IsBeingDestroyed && !hit.Collider.GameObject.IsBeingDestroyed)
+                {
+                    var contact = new Contact(c, hit.Collider, n, 1, pointOnOther, default, default, default);
+                    Record(EventKind.Contact, contact);
+                    Record(EventKind.Contact, contact.Mirrored());
+                }
+            }
+            else
+            {
+                position += move;
+            }
+            t.Position = position;
+            rb.SetProjectileVelocity(velocity);
+        }
+    }
+
     public void Dispose() => _jitter.Dispose();
+
+    /// <summary>
+    /// Which overlapping shapes the tree keeps as pairs at all: none for triggers (they are tested on
+    /// their own) and none between bodies that are not dynamic (crowds of kinematic monsters would
+    /// otherwise make thousands). A body that turns dynamic is made afresh to find its pairs.
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB))
+            return false;
+        if (proxyA is RigidBodyShape { RigidBody.Tag: Collider a } && proxyB is RigidBodyShape { RigidBody.Tag: Collider b })
+            return !a.TriggerInWorld && !b.TriggerInWorld && (a.Kind == BodyKind.Dynamic || b.Kind == BodyKind.Dynamic);
+        return true;
+    }
 
     /// <summary>Keeps pairs apart by layer and kind; triggers touch nothing. Runs on worker threads.</summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
@@ -437,3 +581,4 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
     }
 }
+

@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private float _linearDamping;
+    private bool _isProjectile;
     private float _angularDamping = 0.005f;
 
     internal Collider? Collider;
@@ -98,6 +99,26 @@ public sealed class Rigidbody : Component
             _angularDamping = Math.Clamp(value, 0f, 1f);
             if (Body is not null)
                 Body.Damping = (_linearDamping, _angularDamping);
+        }
+    }
+
+    /// <summary>
+    /// A projectile (a bullet, a thrown stone) is moved by the engine's own swept test each physics step
+    /// instead of by the physics library: it flies straight (falling if it uses gravity), reports a
+    /// contact with the first collider in its way, bounces by its collider's bounciness and pushes a
+    /// dynamic body it strikes. It is the cheap way to have hundreds of fast bodies; nothing else
+    /// strikes it, ray casts and triggers do not see it.
+    /// </summary>
+    public bool IsProjectile
+    {
+        get => _isProjectile;
+        set
+        {
+            if (_isProjectile == value)
+                return;
+            _isProjectile = value;
+            if (Collider is { System: { } system } c)
+                system.Rejoin(c);
         }
     }
 
@@ -191,6 +212,17 @@ public sealed class Rigidbody : Component
         _velocity = body.Velocity.ToN();
         _angularVelocity = body.AngularVelocity.ToN();
     }
+
+    /// <summary>A projectile's own velocity, changed by the pushes asked for since the last step.</summary>
+    internal Vector3 TakeProjectileVelocity()
+    {
+        _velocity += PendingImpulse / _mass + PendingVelocityChange;
+        PendingImpulse = Vector3.Zero;
+        PendingVelocityChange = Vector3.Zero;
+        return _velocity;
+    }
+
+    internal void SetProjectileVelocity(Vector3 velocity) => _velocity = velocity;
 
     internal void ApplyPending(RigidBody body)
     {

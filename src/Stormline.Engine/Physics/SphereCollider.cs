@@ -29,5 +29,7 @@ public sealed class SphereCollider : Collider
         yield return new SphereShape(ScaledRadius(scale));
     }
 
+    internal override bool TurnsFreelyAboutY => Center.X == 0f && Center.Z == 0f;
+
     internal override float SweepRadius(Vector3 scale) => ScaledRadius(scale);
 }

@@ -38,12 +38,14 @@ public class ContactTests
         Assert.Equal(-hitMonster.Normal, seenByMonster.Normal);
     }
 
-    [Fact]
-    public void Callbacks_after_a_destruction_request_in_the_same_step_still_run_and_the_object_leaves_at_the_end_of_the_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Callbacks_after_a_destruction_request_in_the_same_step_still_run_and_the_object_leaves_at_the_end_of_the_frame(bool projectile)
     {
         var scene = new PhysicsScene(gravity: false);
         var monster = scene.Monster("monster", new Vector3(0, 0, 5)).AddComponent<Recorder>();
-        var bullet = scene.Bullet(new Vector3(0, 1, 0), new Vector3(0, 0, 150));
+        var bullet = scene.Bullet(new Vector3(0, 1, 0), new Vector3(0, 0, 150), projectile: projectile);
         var first = bullet.AddComponent<Recorder>();
         var second = bullet.AddComponent<Recorder>();
         first.OnContact = (r, _) => r.Destroy(r.GameObject);

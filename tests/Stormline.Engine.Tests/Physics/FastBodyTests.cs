@@ -5,8 +5,10 @@ namespace Stormline.Engine.Tests.Physics;
 
 public class FastBodyTests
 {
-    [Fact]
-    public void Fast_bullets_never_pass_through_a_thin_wall_or_a_monster()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fast_bullets_never_pass_through_a_thin_wall_or_a_monster(bool projectile)
     {
         var scene = new PhysicsScene(gravity: false);
         scene.Physics.SetLayerCollision(8, 8, false);
@@ -21,7 +23,7 @@ public class FastBodyTests
             // Starting points spread over a whole step's travel, so every phase of the step is tried.
             float z = (float)(random.NextDouble() * 3.0);
             var direction = Vector3.Normalize(new Vector3((float)(random.NextDouble() * 0.02 - 0.01), 0, 1));
-            var body = scene.Bullet(new Vector3(x, 1 + (float)(random.NextDouble() * 0.4 - 0.2), z), direction * 150f);
+            var body = scene.Bullet(new Vector3(x, 1 + (float)(random.NextDouble() * 0.4 - 0.2), z), direction * 150f, projectile: projectile);
             body.GameObject.Layer = 8;
             bullets.Add((body, body.AddComponent<Recorder>(), toMonster));
         }
@@ -59,5 +61,33 @@ public class FastBodyTests
 
         Assert.Equal(["Building"], aHits.Contacts.Select(c => c.OtherTag));
         Assert.True(b.Transform.Position.Z < 0f, "the other bullet flew on through the first and the pickup");
+    }
+
+    [Fact]
+    public void A_projectile_falls_bounces_pushes_what_it_strikes_and_reports_one_contact_while_it_rests()
+    {
+        var scene = new PhysicsScene();
+        var floor = scene.Floor().AddComponent<Recorder>();
+        var crate = scene.Ball("crate", new Vector3(0, 0.5f, 8), 0.5f, mass: 1f);
+        crate.UseGravity = false;
+        var stone = scene.Bullet(new Vector3(0, 0.5f, 0), new Vector3(0, 0, 40), radius: 0.1f, projectile: true);
+        stone.Mass = 0.5f;
+        var stoneSide = stone.AddComponent<Recorder>();
+        scene.Run(20);
+
+        Assert.Equal("Untagged", stoneSide.Contacts[0].OtherTag);
+        // Half the stone's momentum went into the 1 kg crate: about 20 per second.
+        Assert.InRange(crate.Velocity.Z, 15f, 25f);
+        Assert.True(stone.Velocity.Z < 1f, $"stone {stone.Velocity}");
+
+        stone.UseGravity = true;
+        stone.GetComponent<SphereCollider>()!.Bounciness = 0f;
+        stone.Velocity = Vector3.Zero;
+        scene.Run(100);
+        Assert.Equal(1, floor.Contacts.Count(c => c.OtherTag == "Bullet"));
+        Assert.InRange(stone.Transform.Position.Y, 0.1f, 0.12f);
+        Assert.Equal(0f, stone.Velocity.Y, 3);
+        Assert.DoesNotContain(scene.Physics.Colliders, c => c.GameObject == stone.GameObject);
+        Assert.False(scene.Physics.Raycast(new Vector3(0, 1, stone.Transform.Position.Z), -Vector3.UnitY, out var hit) && hit.Tag == "Bullet");
     }
 }

@@ -64,12 +64,13 @@ internal sealed class PhysicsScene
         return rb;
     }
 
-    /// <summary>A small fast body with swept collision, no gravity.</summary>
-    public Rigidbody Bullet(Vector3 position, Vector3 velocity, float radius = 0.05f)
+    /// <summary>A small fast body, no gravity: a projectile, or a library body with swept collision.</summary>
+    public Rigidbody Bullet(Vector3 position, Vector3 velocity, float radius = 0.05f, bool projectile = false)
     {
         var rb = Ball("bullet", position, radius, "Bullet");
         rb.UseGravity = false;
-        rb.ContinuousCollision = true;
+        rb.ContinuousCollision = !projectile;
+        rb.IsProjectile = projectile;
         rb.Velocity = velocity;
         return rb;
     }

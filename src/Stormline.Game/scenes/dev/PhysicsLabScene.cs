@@ -131,7 +131,7 @@ public static class PhysicsLabScene
         var body = bullet.AddComponent<Rigidbody>();
         body.Mass = 0.05f;
         body.UseGravity = false;
-        body.ContinuousCollision = true;
+        body.IsProjectile = true;
         bullet.AddComponent<MeshRenderer>().Shape = MeshShape.Sphere;
         bullet.GetComponent<MeshRenderer>()!.Color = Color.Yellow;
         bullet.AddComponent<LabBullet>().Stats = stats;
