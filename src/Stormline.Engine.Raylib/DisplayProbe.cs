@@ -12,8 +12,20 @@ public static class DisplayProbe
     public static string Refusal(string reason) =>
         $"no display to open a window on ({reason}). Run with --headless for no window, or under a virtual display: xvfb-run -a stormline ...";
 
-    /// <summary>True when a window can be opened; otherwise <paramref name="reason"/> says why not.</summary>
+    private static readonly Lazy<(bool Ok, string Reason)> Probe = new(() => (Ask(out var reason), reason), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// True when a window can be opened; otherwise <paramref name="reason"/> says why not. The
+    /// display is asked once per process, from one thread (the X client library is not safe to
+    /// call from several threads at once).
+    /// </summary>
     public static bool HasDisplay(out string reason)
+    {
+        (bool ok, reason) = Probe.Value;
+        return ok;
+    }
+
+    private static bool Ask(out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stormline.Engine.Audio;
 using Stormline.Engine.Core;
 using Stormline.Engine.Input;
 using Stormline.Engine.Rendering;
@@ -97,5 +98,50 @@ public class GalleryWindowTests(WindowFixture window)
         {
             host.InjectInput = null;
         }
+    }
+
+    [WindowFact]
+    public void Each_sound_button_plays_its_sound_through_the_device()
+    {
+        var world = Gallery();
+        var host = window.Host(world);
+        var played = new List<string>();
+        world.Rendering += () =>
+        {
+            foreach (var c in AudioSystem.Of(world).Commands)
+                if (c.Kind == AudioCommandKind.PlayOneShot && c.Clip is not null)
+                    played.Add(c.Clip.Name);
+        };
+        for (int i = 0; i < 15; i++)
+            host.Step();
+        var at = Vector2.Zero;
+        bool down = false;
+        host.InjectInput = input =>
+        {
+            input.MoveMouseTo(at);
+            input.SetMouseButton(MouseButton.Left, down);
+        };
+        try
+        {
+            foreach (var (_, sound) in GalleryScene.SoundButtons)
+            {
+                var r = Widget<Button>(world, $"sound-{sound}").ScreenRect;
+                at = new Vector2(r.CenterX, r.CenterY);
+                down = true;
+                host.Step();
+                down = false;
+                host.Step();
+            }
+            for (int i = 0; i < 30; i++)
+                host.Step(); // the device keeps mixing them without fault
+        }
+        finally
+        {
+            host.InjectInput = null;
+        }
+        Assert.Equal(GalleryScene.SoundButtons.Select(b => b.Sound), played);
+        // CI gives the machine a null sound device (.ci/run writes ~/.asoundrc): the device must then open.
+        if (File.Exists(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".asoundrc")))
+            Assert.True(host.AudioReady, "a sound device exists but the window host did not open it");
     }
 }
