@@ -1,6 +1,7 @@
 using System.Collections;
 using Stormline.Engine.Core;
 using Stormline.Engine.UI;
+using Stormline.Game.Monsters;
 using Stormline.Game.Play;
 using Stormline.Game.Save;
 
@@ -160,7 +161,8 @@ public sealed partial class DemoFppCharaCS
             GameLog.Warning("GETITEM: no material " + ItemNum);
             return;
         }
-        // PICKUP-TALLY
+        if (Item_Manage_Game.instance is { } tally && tally.World == World && (uint)ItemNum < (uint)tally.itemget.Length)
+            tally.itemget[ItemNum] += 1;
         record.Item_Material[ItemNum] += 1;
         Singleton<DataManager>.Of(World).SaveData();
         EffectManager.instance?.AudioPlay(3);

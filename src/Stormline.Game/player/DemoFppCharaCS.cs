@@ -93,6 +93,13 @@ public sealed partial class DemoFppCharaCS : Component
             upperBodyInitialPos = upperBodyBone.LocalPosition;
     }
 
+    /// <summary>Forgets the player of a scene that is gone.</summary>
+    public static void ResetShared()
+    {
+        instance = null;
+        PlayerAni_Static = null;
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this)

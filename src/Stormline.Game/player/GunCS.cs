@@ -2,6 +2,7 @@ using Stormline.Engine.Animation;
 using Stormline.Engine.Audio;
 using Stormline.Engine.Core;
 using Stormline.Engine.Rendering;
+using Stormline.Game.Monsters;
 using Stormline.Game.Play;
 using Stormline.Game.Save;
 
@@ -32,6 +33,13 @@ public sealed class GunCS : Component
 
     /// <summary>One bullet template per weapon number.</summary>
     public Template?[] BulletOb = [];
+
+    /// <summary>
+    /// Engine times are single precision: a step that lands on the interval reads a hair short of
+    /// it (0.1 s as 0.09999), and after an hour of play by far more. A millisecond is well below a
+    /// physics step, so a shot due on a step is taken on it.
+    /// </summary>
+    public const float TimeTolerance = 0.001f;
 
     /// <summary>Shots that made a bullet since the gun was created.</summary>
     public int ShotsFired { get; private set; }
@@ -71,7 +79,7 @@ public sealed class GunCS : Component
     public void FireBullet()
     {
         float now = Time.Time;
-        if (now - lastShotTime < shotInterval || Game_Script.GameState != 0)
+        if (now - lastShotTime < shotInterval - TimeTolerance || Game_Script.GameState != 0)
             return;
         lastShotTime = now;
         Aimani?.Play("AIM_ATTACK");
@@ -88,8 +96,7 @@ public sealed class GunCS : Component
         if (projectileOrigin is null || bulletTemplate is null)
             return;
         var shot = Instantiate(bulletTemplate, projectileOrigin.Position, projectileOrigin.Rotation);
-        // BULLET-INIT
-        _ = shot;
+        BulletCS.InitShot(shot, this);
         ShotsFired++;
     }
 

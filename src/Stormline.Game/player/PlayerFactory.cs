@@ -22,6 +22,9 @@ public static class PlayerFactory
     /// <summary>Where monster projectiles aim, above the feet.</summary>
     public const float HitHeight = 1.2f;
 
+    /// <summary>How far above the given position the feet start.</summary>
+    public const float SpawnLift = 0.05f;
+
     public static PlayerRig Build(GameWorld world, PlayerSetup setup)
     {
         // Everything gets its created callbacks once all of it is wired (the player picks its
@@ -42,7 +45,8 @@ public static class PlayerFactory
         var root = world.CreateObject("PlayerTarget");
         root.Tag = "Player";
         root.Layer = setup.Layer;
-        root.Transform.Position = setup.Position;
+        // A capsule that starts exactly on the floor is not stopped by it; start it a hair above.
+        root.Transform.Position = setup.Position + new Vector3(0f, SpawnLift, 0f);
         root.Transform.Rotation = DemoFppCharaCS.Yaw(setup.Yaw);
 
         var capsule = root.AddComponent<CharacterController>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stormline.Engine.Core;
+using Stormline.Game.Monsters;
 using Stormline.Game.Play;
 
 namespace Stormline.Game.Player;
@@ -29,10 +30,10 @@ public sealed class PlayerSetup
     public Template? Skill3 { get; init; }
 
     /// <summary>The collision layer of the player's body.</summary>
-    public int Layer { get; init; }
+    public int Layer { get; init; } = PlayLayers.Player;
 
     /// <summary>What the crosshair ray of the automatic fire may hit.</summary>
-    public int AimMask { get; init; } = Stormline.Engine.Physics.CollisionLayers.DefaultRaycastMask;
+    public int AimMask { get; init; } = PlayLayers.AimMask;
 
     /// <summary>Fall speed, units per second.</summary>
     public float Gravity { get; init; } = 5f;

@@ -60,6 +60,7 @@ internal sealed class TestGame : IDisposable
         FrameManager.instance = null;
         Singletons.World = null;
         Stormline.Game.Play.Game_Script.ResetShared();
+        Stormline.Game.Player.DemoFppCharaCS.ResetShared();
     }
 
     public void Dispose()

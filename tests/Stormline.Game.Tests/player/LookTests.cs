@@ -1,0 +1,45 @@
+using Stormline.Engine.Rendering;
+using Stormline.Game.Player;
+using Stormline.Game.Save;
+
+namespace Stormline.Game.Tests.Player;
+
+public sealed class LookTests : IDisposable
+{
+    private readonly PlayerFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)]
+    [InlineData(7, 7)]
+    [InlineData(99, 0)]
+    [InlineData(-1, 0)]
+    public void Only_the_chosen_character_s_body_shows_and_it_carries_the_gun(int skin, int shown)
+    {
+        PrefKeys.Skin.Set(_f.Game.Prefs, skin);
+        _f.Start(2);
+        Assert.Equal(8, _f.Rig.Bodies.Length);
+        Assert.Same(_f.Rig.Bodies[shown], _f.Chara.PLAYERANI);
+        Assert.Same(_f.Chara.PLAYERANI, DemoFppCharaCS.PlayerAni_Static);
+        Assert.Equal([shown], _f.Rig.Bodies.Select((b, i) => (b, i)).Where(p => p.b.GameObject.ActiveSelf).Select(p => p.i));
+        Assert.True(_f.Rig.Gun.Transform.IsChildOf(_f.Rig.Bodies[shown].Transform));
+    }
+
+    /// <summary>What a mesh looks like, coarsely: its size and its colours.</summary>
+    private static string Signature(Mesh m) =>
+        $"{m.TriangleCount}/{m.BoundingRadius:0.00}/" + string.Join(",", m.Colors.Distinct().OrderBy(c => c.R).ThenBy(c => c.G).ThenBy(c => c.B).Select(c => c.ToBytes()));
+
+    [Fact]
+    public void Every_character_and_every_weapon_has_a_look_of_its_own()
+    {
+        _f.Start(1);
+        var bodies = _f.Rig.Bodies.Select(b =>
+            string.Join("|", b.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => Signature(r.Mesh)))).ToList();
+        Assert.Equal(bodies.Count, bodies.Distinct().Count());
+
+        var guns = Enumerable.Range(0, GunModels.Count).Select(i => Signature(GunModels.MeshOf(i))).ToList();
+        Assert.Equal(16, guns.Distinct().Count());
+    }
+}
