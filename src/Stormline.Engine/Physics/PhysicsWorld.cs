@@ -209,6 +209,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var c = rb.Collider;
         if (c is null || c.System != this)
             return;
+        // The whole object is going: its collider leaves next, as it was (a monster's body does not
+        // turn into level geometry for a moment, which would remake the navigation grid).
+        if (rb.GameObject.IsBeingDestroyed && c.GameObject == rb.GameObject)
+            return;
         if (c.Kind == BodyKind.Projectile)
         {
             Unregister(c);

@@ -224,4 +224,27 @@ public class NavigationTests
         Assert.True(agent.Transform.Position.Z > knocked + 1f);
         Assert.Equal(0.9f, agent.Transform.Position.Y, 2);
     }
+
+    [Fact]
+    public void The_grid_is_remade_when_level_geometry_changes_but_not_when_a_monster_goes()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        var monster = scene.World.CreateObject("monster");
+        monster.Transform.Position = new Vector3(5, 0.9f, 5);
+        // The body before the collider: it is destroyed first.
+        monster.AddComponent<Rigidbody>().IsKinematic = true;
+        monster.AddComponent<CapsuleCollider>();
+        var nav = NavigationSystem.Of(scene.World);
+        var before = nav.Grid;
+
+        scene.World.Destroy(monster);
+        scene.Run(2);
+        Assert.Same(before, nav.Grid);
+
+        scene.Box("new wall", new Vector3(0, 1.5f, 0), new Vector3(10, 3, 0.4f));
+        scene.Run(1);
+        Assert.NotSame(before, nav.Grid);
+        Assert.False(nav.Grid.IsWalkable(new Vector3(0, 0, 0)));
+    }
 }

@@ -49,6 +49,11 @@ public sealed class LabPlayer : Component
         if (input.IsKeyDown(Key.S) || input.IsKeyDown(Key.Down)) walk.Y -= 1;
         if (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right)) walk.X += 1;
         if (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left)) walk.X -= 1;
+        // A click on the view captures the pointer for looking; Escape lets it go.
+        if (!input.PointerCaptured && input.WasMousePressed(MouseButton.Left))
+            input.PointerCaptured = true;
+        else if (input.PointerCaptured && input.BackPressed)
+            input.PointerCaptured = false;
         if (walk != Vector2.Zero || input.PointerCaptured)
             _manual = true;
 
@@ -88,7 +93,7 @@ public sealed class LabPlayer : Component
             Head.LocalRotation = Transform.FromEuler(_pitch, 0, 0);
 
         _sinceShot += dt;
-        bool firing = _manual ? input.IsMouseDown(MouseButton.Left) : true;
+        bool firing = !_manual || (input.PointerCaptured && input.IsMouseDown(MouseButton.Left));
         if (firing && _sinceShot >= FireInterval)
         {
             _sinceShot = 0f;
