@@ -272,7 +272,8 @@ public sealed class PlayScreen
         Touch = ControllOb.AddComponent<TouchController>();
         Touch.AddStick("Walk", Anchor.BottomLeft, new Vector2(190, -190), 230, DesktopBinding.Walk);
         var fire = Touch.AddZone("Fire", Anchor.BottomRight, new Vector2(-150, -150), new Vector2(190, 190), DesktopBinding.Fire);
-        fire.Caption = "FIRE";
+        var caption = AddTextLabel(ControllOb.Transform, "FireCaption", PlayTexts.Fire, Anchor.BottomRight, new Vector2(-150, -150), new Vector2(170, 40), BodySize, TextAlignment.Center);
+        caption.GameObject.AddComponent<ZoneCaption>().Zone = fire;
         var spare = Touch.AddZone("Unused", Anchor.TopLeft, Vector2.Zero, Vector2.Zero);
         spare.Enabled = false;
         spare.Visible = false;
@@ -458,6 +459,19 @@ public sealed class PlayScreen
                 label.Font = font;
             label.Text = DataTableManager.For(World).GetLanguageData(PlayTexts.Stage) + " " +
                 PrefKeys.Stage.Get(World.Prefs).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>A caption over a touch zone, shown only while the zone is shown and enabled.</summary>
+    private sealed class ZoneCaption : Component
+    {
+        public TouchZone? Zone;
+
+        protected override void OnLateUpdate()
+        {
+            var label = GetComponent<Label>();
+            if (label is not null && Zone is not null)
+                label.Alpha = Zone.Enabled && Zone.Visible ? 0.85f : 0f;
         }
     }
 

@@ -25,11 +25,12 @@ public static class PlayTexts
     public const int Heal = 204;
     public const int NewRecord = 205;
     public const int View = 206;
+    public const int Fire = 207;
     public const int Survival = 4;
     public const int ChooseStage = 62;
 
     /// <summary>Every number above, for the check that the language table holds them all.</summary>
     public static readonly int[] All =
         [Stage, Gold, Kills, Paused, Resume, Restart, NextStage, Lobby, StageClear, GameOver, BestScore, GoldEarned,
-         Materials, LookSensitivity, AutoFire, Jump, Reload, Dash, Bomb, Heal, NewRecord, View, Survival, ChooseStage];
+         Materials, LookSensitivity, AutoFire, Jump, Reload, Dash, Bomb, Heal, NewRecord, View, Fire, Survival, ChooseStage];
 }
