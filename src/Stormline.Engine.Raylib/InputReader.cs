@@ -37,9 +37,6 @@ internal sealed class InputReader
     private bool _dropDelta;
     private readonly List<EKey> _tapped = [];
 
-    /// <summary>Keys pressed this frame, for the host's own keys (fullscreen, screenshot).</summary>
-    public bool Pressed(EKey key) => Raylib_cs.Raylib.IsKeyPressed((KeyboardKey)(int)key) || _tapped.Contains(key);
-
     /// <summary>Reads this frame's input; <paramref name="scale"/> turns window coordinates into framebuffer pixels.</summary>
     public void Read(InputState input, Vector2 scale)
     {

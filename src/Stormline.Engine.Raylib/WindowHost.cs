@@ -50,7 +50,10 @@ public sealed unsafe class WindowHost : IDisposable
     /// <summary>The frame read back after <see cref="CaptureNextFrame"/>.</summary>
     public Picture? LastCapture { get; private set; }
 
-    /// <summary>Runs after the real input was read each frame: tests inject pointer and key input here.</summary>
+    /// <summary>
+    /// While set, it replaces the real input each frame: tests and scripted runs drive keys and the
+    /// pointer here (the state carries over from frame to frame, so only changes need setting).
+    /// </summary>
     public Action<InputState>? InjectInput { get; set; }
 
     /// <summary>Instanced draw calls and drawn instances of the last frame.</summary>
@@ -139,7 +142,8 @@ public sealed unsafe class WindowHost : IDisposable
         }
         ApplyFrameSettings();
         float dt = _options.FixedFrameTime ?? Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, 0.1f);
-        _saveTo = FramesRun + 1 == _options.Frames ? _options.ScreenshotPath : null;
+        if (FramesRun + 1 == _options.Frames && _options.ScreenshotPath is not null)
+            _saveTo = _options.ScreenshotPath;
         World.RunFrame(dt);
         FramesRun++;
         if (World.QuitRequested)
@@ -183,9 +187,15 @@ public sealed unsafe class WindowHost : IDisposable
         var input = InputState.Of(World);
         var screen = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var scale = screen.X > 0 && screen.Y > 0 ? size / screen : Vector2.One;
-        _input!.Read(input, scale);
-        input.ScreenDpi = MonitorDpi();
-        InjectInput?.Invoke(input);
+        if (InjectInput is null)
+        {
+            _input!.Read(input, scale);
+            input.ScreenDpi = MonitorDpi();
+        }
+        else
+        {
+            InjectInput(input);
+        }
 
         var overlay = ImmediateOverlay.Of(World);
         if (input.PointerCaptured)
@@ -194,9 +204,9 @@ public sealed unsafe class WindowHost : IDisposable
             overlay.SetPointer(input.MousePosition.X, input.MousePosition.Y, input.IsMouseDown(Input.MouseButton.Left) || input.WasMousePressed(Input.MouseButton.Left));
 
         bool alt = input.IsKeyDown(EKey.LeftAlt) || input.IsKeyDown(EKey.RightAlt);
-        if (_input.Pressed(EKey.F11) || (alt && _input.Pressed(EKey.Enter)))
+        if (input.WasKeyPressed(EKey.F11) || (alt && input.WasKeyPressed(EKey.Enter)))
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (_input.Pressed(EKey.F12))
+        if (input.WasKeyPressed(EKey.F12))
             _saveTo = Path.Combine(ScreenshotFolder(), string.Create(CultureInfo.InvariantCulture, $"stormline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 
