@@ -27,7 +27,7 @@ public static class Cli
         catch (UsageException e)
         {
             stderr.WriteLine($"stormline: {e.Message}");
-            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH]");
+            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH] [--bot]");
             stderr.WriteLine($"  or: {PrefsCommand.Usage}");
             return UsageError;
         }
@@ -56,6 +56,8 @@ public static class Cli
         foreach (var setting in options.Settings)
             setting.Apply(world.Prefs);
         world.Scenes.LoadNow(scene);
+        if (options.Bot)
+            Stormline.Game.Player.PlayerBot.Attach(world);
         if (!options.Headless)
             return WindowRun.Run(world, options, stdout, stderr);
         var host = new HeadlessHost(world, options.FrameTime);
@@ -82,6 +84,9 @@ public sealed class CommandLine
     public string? SystemLanguage { get; private set; }
     public string? Country { get; private set; }
 
+    /// <summary>The built-in bot plays (<c>--bot</c>).</summary>
+    public bool Bot { get; private set; }
+
     /// <summary>Preference keys to write before the first scene starts (<c>--set KEY=VALUE</c>, repeatable).</summary>
     public List<PrefSetting> Settings { get; } = [];
 
@@ -100,6 +105,7 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
+                case "--bot": o.Bot = true; break;
                 case "--scene": o.Scene = Value(); break;
                 case "--frames":
                     o.Frames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0

@@ -18,7 +18,7 @@ internal sealed class PlayerFixture : IDisposable
 {
     public const string Scene = "playertest";
 
-    public PlayerFixture(Action<GameWorld>? extra = null)
+    public PlayerFixture(Action<GameWorld>? extra = null, IReadOnlyList<Template>? bullets = null, Template? bomb = null)
     {
         Game = new TestGame();
         Game.Host.FrameTime = 0.02f;
@@ -36,8 +36,8 @@ internal sealed class PlayerFixture : IDisposable
                 Position = Vector3.Zero,
                 Screen = Screen,
                 Controller = Controller,
-                Bullets = Enumerable.Repeat<Template?>(Bullet, 16).ToArray(),
-                Skill2 = Bomb,
+                Bullets = bullets?.ToArray<Template?>() ?? Enumerable.Repeat<Template?>(Bullet, 16).ToArray(),
+                Skill2 = bomb ?? Bomb,
             });
             Screen.Wire(Controller);
             extra?.Invoke(w);

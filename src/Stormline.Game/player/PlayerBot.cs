@@ -1,0 +1,220 @@
+using System.Numerics;
+using Stormline.Engine.Core;
+using Stormline.Engine.Input;
+using Stormline.Engine.Physics;
+using Stormline.Engine.UI;
+using Stormline.Game.Monsters;
+using Stormline.Game.Play;
+
+namespace Stormline.Game.Player;
+
+/// <summary>
+/// A built-in player for tests and demonstrations: every frame it works the same keys, mouse and
+/// captured pointer a person would. It turns towards the nearest monster it can see, walks up to
+/// it, fires once the crosshair is on it, dashes towards far monsters, throws the bomb into a
+/// crowd, heals when hurt and jumps when stuck; with no monster in sight it turns to look around.
+/// </summary>
+public sealed class PlayerBot : IWorldSystem
+{
+    /// <summary>Closer than this it stops walking in; it backs off when closer still.</summary>
+    public float StandOff { get; set; } = 6f;
+    public float TooClose { get; set; } = 2.5f;
+
+    /// <summary>Fastest turn, degrees per second.</summary>
+    public float TurnSpeed { get; set; } = 300f;
+
+    /// <summary>How far off the target (degrees) the aim may be when it fires.</summary>
+    public float FireCone { get; set; } = 4f;
+
+    /// <summary>Frames in which the bot had a monster in sight, and frames it held the trigger.</summary>
+    public int FramesWithTarget { get; private set; }
+    public int FramesFiring { get; private set; }
+
+    /// <summary>The monster it is after (null when none is in sight).</summary>
+    public GameObject? Target { get; private set; }
+
+    private readonly GameWorld _world;
+    private readonly List<GameObject> _enemies = [];
+    private bool _subscribed;
+    private bool _holding;
+    private Vector3 _lastPosition;
+    private float _stuckTime, _unstickTime, _strafeSign = 1f;
+
+    private PlayerBot(GameWorld world) => _world = world;
+
+    /// <summary>Lets the bot play in <paramref name="world"/> from the next frame on, in every play scene.</summary>
+    public static PlayerBot Attach(GameWorld world) => world.GetOrAddSystem(() => new PlayerBot(world));
+
+    // Joins the input phase after the host did (the window host copies the real keyboard there
+    // first), so the bot's keys are the ones the frame sees.
+    void IWorldSystem.Update()
+    {
+        if (_subscribed)
+            return;
+        _world.InputPhase += Play;
+        _subscribed = true;
+    }
+
+    private void Play()
+    {
+        var input = InputState.Of(_world);
+        var chara = DemoFppCharaCS.instance;
+        if (chara is null || chara.IsDestroyed || chara.World != _world || Game_Script.GameState != 0)
+        {
+            Release(input);
+            Target = null;
+            return;
+        }
+        input.PointerCaptured = true;
+        float dt = _world.Time.UnscaledDeltaTime;
+        var eye = chara.playerViewCam?.Transform.Position ?? chara.Transform.Position + Vector3.UnitY * 1.6f;
+
+        var (target, aimPoint, distance, crowd) = Choose(chara, eye);
+        Target = target;
+        float yawWanted, pitchWanted;
+        if (target is not null)
+        {
+            FramesWithTarget++;
+            var to = aimPoint - eye;
+            yawWanted = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            pitchWanted = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+        }
+        else
+        {
+            // Nothing in sight: look around, level.
+            yawWanted = chara.aimHorz + 90f;
+            pitchWanted = 0f;
+        }
+        pitchWanted = Math.Clamp(pitchWanted, DemoFppCharaCS.MIN_AIM_ANGLE, DemoFppCharaCS.MAX_AIM_ANGLE);
+        float yawError = Wrap(yawWanted - chara.aimHorz);
+        float pitchError = pitchWanted - chara.aimVertRaw;
+        Turn(input, chara, Step(yawError, TurnSpeed * dt), Step(pitchError, TurnSpeed * dt));
+
+        bool onTarget = target is not null && MathF.Abs(Wrap(yawWanted - chara.aimHorzDisplay)) < FireCone &&
+                        MathF.Abs(pitchWanted - chara.aimVertDisplay) < FireCone && distance <= Game_Script.At_Range;
+        Hold(input, onTarget);
+        if (onTarget)
+            FramesFiring++;
+
+        Walk(input, chara, target, distance, MathF.Abs(yawError) < 30f, dt);
+        UseSkills(input, chara, target, distance, crowd);
+    }
+
+    /// <summary>The nearest monster in sight, where to aim at it, how far it is and how many stand near it.</summary>
+    private (GameObject? Target, Vector3 Aim, float Distance, int Crowd) Choose(DemoFppCharaCS chara, Vector3 eye)
+    {
+        _world.FindAllWithTag("Enemy", _enemies);
+        var physics = PhysicsWorld.Of(_world);
+        int mask = PlayLayers.AimMask & ~(1 << (chara.GameObject.Layer & 31));
+        GameObject? best = null;
+        Vector3 bestAim = default;
+        float bestDistance = float.MaxValue;
+        foreach (var e in _enemies)
+        {
+            if (!e.IsAlive() || !e.ActiveInHierarchy || e.GetComponent<Enemy_Control>() is { state: STATE_MON.DEATH })
+                continue;
+            var aim = AimPointOf(e);
+            var to = aim - eye;
+            float d = to.Length();
+            if (d >= bestDistance || d < 1e-3f)
+                continue;
+            if (!physics.Raycast(eye, to, out var hit, d + 0.5f, mask) || !hit.GameObject.CompareTag("Enemy"))
+                continue;
+            best = e;
+            bestAim = aim;
+            bestDistance = d;
+        }
+        int crowd = 0;
+        if (best is not null)
+            foreach (var e in _enemies)
+                if (e.IsAlive() && Vector3.Distance(e.Transform.Position, best.Transform.Position) < 4f)
+                    crowd++;
+        return (best, bestAim, bestDistance, crowd);
+    }
+
+    private static Vector3 AimPointOf(GameObject monster)
+    {
+        var col = monster.GetComponent<Collider>();
+        return col is not null ? monster.Transform.TransformPoint(col.Center) : monster.Transform.Position + Vector3.UnitY;
+    }
+
+    /// <summary>Moves the captured pointer so that the look zone turns the view by the given degrees.</summary>
+    private void Turn(InputState input, DemoFppCharaCS chara, float yaw, float pitch)
+    {
+        float scale = 0.1f + 0.9f * Math.Clamp(chara.aimSensitivity, 0f, 1f);
+        float PixelsFor(float degrees, float speed) =>
+            speed > 0f ? degrees / (speed * scale) / 2.54f * (input.ScreenDpi > 0f ? input.ScreenDpi : 96f) : 0f;
+        var delta = new Vector2(PixelsFor(yaw, chara.horzAimSpeed), -PixelsFor(pitch, chara.vertAimSpeed));
+        var centre = UiSystem.Of(_world).ScreenSize / 2f;
+        input.SetMouse(centre, delta);
+    }
+
+    private void Hold(InputState input, bool fire)
+    {
+        if (fire == _holding)
+            return;
+        _holding = fire;
+        input.SetMouseButton(MouseButton.Left, fire);
+    }
+
+    private void Walk(InputState input, DemoFppCharaCS chara, GameObject? target, float distance, bool facing, float dt)
+    {
+        bool forward = target is null || (facing && distance > StandOff);
+        bool back = target is not null && distance < TooClose;
+        var position = chara.Transform.Position;
+
+        if (forward && _unstickTime <= 0f)
+        {
+            float moved = Vector3.Distance(new Vector3(position.X, 0f, position.Z), new Vector3(_lastPosition.X, 0f, _lastPosition.Z));
+            _stuckTime = moved < 0.5f * dt ? _stuckTime + dt : 0f;
+            if (_stuckTime > 0.8f)
+            {
+                // Up and sideways past whatever is in the way.
+                _unstickTime = 1f;
+                _stuckTime = 0f;
+                _strafeSign = -_strafeSign;
+                input.TapKey(Key.Space);
+            }
+        }
+        _lastPosition = position;
+        bool strafing = _unstickTime > 0f;
+        if (strafing)
+            _unstickTime -= dt;
+
+        input.SetKey(Key.W, forward && !back);
+        input.SetKey(Key.S, back);
+        input.SetKey(Key.A, strafing && _strafeSign < 0f);
+        input.SetKey(Key.D, strafing && _strafeSign > 0f);
+    }
+
+    private static void UseSkills(InputState input, DemoFppCharaCS chara, GameObject? target, float distance, int crowd)
+    {
+        if (target is not null && distance > 14f && Ready(chara.Skill1_ColdDown_Stream, chara.Skill1_ColdDown) && !chara.IsSkill)
+            input.TapKey(Key.Q);
+        if (target is not null && crowd >= 2 && distance < 16f && chara.S2_HAVE > 0 && Ready(chara.Skill2_ColdDown_Stream, chara.Skill2_ColdDown))
+            input.TapKey(Key.E);
+        if (Game_Script.Hp <= Game_Script.max_hp / 2 && chara.S3_HAVE > 0 && Ready(chara.Skill3_ColdDown_Stream, chara.Skill3_ColdDown))
+            input.TapKey(Key.F);
+    }
+
+    private static bool Ready(float clock, float coolDown) => clock >= coolDown;
+
+    private void Release(InputState input)
+    {
+        if (_holding)
+            Hold(input, false);
+        foreach (var k in (ReadOnlySpan<Key>)[Key.W, Key.A, Key.S, Key.D])
+            if (input.IsKeyDown(k))
+                input.SetKey(k, false);
+    }
+
+    private static float Step(float error, float max) => Math.Clamp(error, -max, max);
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Stormline.Engine.Core;
+using Stormline.Engine.Physics;
+using Stormline.Game.Monsters;
+using Stormline.Game.Play;
+using Stormline.Game.Player;
+
+namespace Stormline.Game.Tests.Player;
+
+public sealed class PlayerBotTests : IDisposable
+{
+    private PlayerFixture? _f;
+
+    public void Dispose() => _f?.Dispose();
+
+    private static void Wall(GameWorld w, Vector3 at, Vector3 size)
+    {
+        var go = w.CreateObject("Wall");
+        go.Tag = "Building";
+        go.Transform.Position = at;
+        go.Transform.LocalScale = size;
+        go.AddComponent<BoxCollider>();
+    }
+
+    [Fact]
+    public void The_bot_finds_the_monsters_around_it_turns_to_them_and_shoots_them_all()
+    {
+        var spots = new[] { new Vector3(4f, 0f, 18f), new Vector3(-16f, 0f, -6f), new Vector3(10f, 0f, -14f) };
+        _f = new PlayerFixture(w =>
+        {
+            PlayLayers.Apply(w);
+            Wall(w, new Vector3(0f, 2f, 40f), new Vector3(80f, 4f, 1f));
+            foreach (var at in spots)
+                w.Instantiate(MonsterCatalogue.Get("ghoul"), at, Quaternion.Identity);
+        }, ShotTemplates.Bullets, ShotTemplates.Skill2Bomb);
+        var bot = PlayerBot.Attach(_f.World);
+        _f.Game.Host.FrameTime = 1f / 60f;
+        _f.Start(2);
+
+        bool done = _f.Game.Host.RunUntil(
+            () => _f.World.FindAll<Enemy_Control>().All(m => m.state == STATE_MON.DEATH) || Game_Script.GameState != 0, 60 * 60);
+
+        Assert.True(done, "the bot ran out of time");
+        Assert.Equal(0, Game_Script.GameState);
+        Assert.All(_f.World.FindAll<Enemy_Control>(), m => Assert.Equal(STATE_MON.DEATH, m.state));
+        Assert.True(bot.FramesFiring > 0);
+        Assert.True(_f.Gun.ShotsFired > 3);
+    }
+}
