@@ -184,12 +184,17 @@ public sealed class Enemy_Control : Component
 
     public void Hit(int damage)
     {
+        // A monster dies once: a hit on one already dying only flashes it.
+        if (state == STATE_MON.DEATH)
+        {
+            StartSequence(Flash());
+            return;
+        }
         if (state == STATE_MON.IDLE)
             Wake();
         hp -= damage;
         ShowHealth();
-        // A monster dies once: a hit on one already dying takes health and flashes only.
-        if (hp <= 0 && state != STATE_MON.DEATH)
+        if (hp <= 0)
             Die();
         StartSequence(Flash());
     }

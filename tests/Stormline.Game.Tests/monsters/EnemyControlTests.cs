@@ -67,6 +67,9 @@ public sealed class EnemyControlTests : IDisposable
         monster.SendMessage("GETDAMAGE_BOMB", 50);
         Assert.Equal(1, clear.KilledMonster);
         Assert.Equal(12, Game_Script.GetGold);
+        Assert.Equal(killsBefore + 1, record.KillMonster);
+        Assert.False(monster.HpBar_Par.ActiveSelf);
+        Assert.Single(World.Objects, o => o.Name == "gold");
 
         _arena.RunSeconds(5.9f);
         Assert.False(monster.GameObject.IsDestroyed);
