@@ -1,11 +1,11 @@
 using System.Numerics;
 using Stormline.Engine.Audio;
 using Stormline.Engine.Core;
-using Stormline.Engine.Physics;
 using Stormline.Engine.Rendering;
 using Stormline.Game.Ads;
 using Stormline.Game.Monsters;
 using Stormline.Game.Play;
+using Stormline.Game.Player;
 using Stormline.Game.Scenes.Levels;
 using Stormline.Game.Services;
 
@@ -28,6 +28,7 @@ public sealed class PlayScene
     public Game_Script Controller { get; private init; } = null!;
     public StageClearManager Clear { get; private init; } = null!;
     public PlayScreen Screen { get; private init; } = null!;
+    public PlayerRig Rig { get; private set; } = null!;
     public GameObject Player { get; private set; } = null!;
     public Camera ViewCamera { get; private set; } = null!;
     public Camera EndCamera { get; private set; } = null!;
@@ -75,23 +76,18 @@ public sealed class PlayScene
 
     private void BuildPlayer(GameWorld world)
     {
-        // A plain stand-in body until the player's own rig is composed here.
-        var player = world.CreateObject("PlayerTarget");
-        player.Tag = "Player";
-        player.Layer = PlayLayers.Player;
-        player.Transform.Position = Layout.PlayerStart + new Vector3(0, 1f, 0);
-        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Layout.PlayerYaw * MathF.PI / 180f);
-        var body = player.AddComponent<CharacterController>();
-        body.Radius = 0.4f;
-        body.Height = 1.8f;
-        world.CreateObject("HITPOS", player.Transform).Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-        var eye = world.CreateObject("Cam3rd", player.Transform);
-        eye.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
-        var view = eye.AddComponent<Camera>();
-        view.FieldOfView = 60f;
-        Player = player;
-        ViewCamera = view;
-        Controller.Cam3rd = view;
+        Rig = PlayerFactory.Build(world, new PlayerSetup
+        {
+            Position = Layout.PlayerStart,
+            Yaw = Layout.PlayerYaw,
+            Screen = Screen,
+            Controller = Controller,
+            Bullets = [.. ShotTemplates.Bullets],
+            Skill2 = ShotTemplates.Skill2Bomb,
+            Skill3 = PlayEffects.Heal,
+        });
+        Player = Rig.Root;
+        ViewCamera = Rig.ViewCamera;
         AddEndCamera(world);
     }
 
