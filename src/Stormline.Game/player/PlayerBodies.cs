@@ -17,7 +17,14 @@ public static class PlayerBodies
     public const float SpineHeight = 1.0f;
 
     /// <summary>Where the gun is held, from the spine pivot (lower right of the view).</summary>
-    public static readonly Vector3 GunMountPosition = new(0.17f, 0.53f, 0.7f);
+    public static readonly Vector3 GunMountPosition = new(0.2f, 0.5f, 0.62f);
+
+    /// <summary>The gun points at the crosshair this far ahead, so shots meet it there.</summary>
+    public const float AimDistance = 25f;
+
+    /// <summary>The gun mount's turn towards the point the crosshair marks ahead.</summary>
+    public static Quaternion GunMountRotation =>
+        Transform.LookRotation(EyePosition + new Vector3(0f, 0f, AimDistance) - GunMountPosition, Vector3.UnitY);
 
     /// <summary>The eye, from the spine pivot: just in front of the head.</summary>
     public static readonly Vector3 EyePosition = new(0f, 0.68f, 0.16f);
@@ -50,11 +57,12 @@ public static class PlayerBodies
 
         var shoulderL = new Vector3(-0.25f * look.Width, 0.47f, 0f);
         var shoulderR = new Vector3(0.25f * look.Width, 0.47f, 0f);
-        var armL = Arm(world, "ArmL", spine, shoulderL, new Vector3(0.1f, 0.53f, 0.96f), look);
+        var armL = Arm(world, "ArmL", spine, shoulderL, new Vector3(0.17f, 0.49f, 0.86f), look);
         var armR = Arm(world, "ArmR", spine, shoulderR, GunMountPosition + new Vector3(0f, -0.03f, -0.03f), look);
 
         var mount = world.CreateObject("GunMount", spine).Transform;
         mount.LocalPosition = GunMountPosition;
+        mount.LocalRotation = GunMountRotation;
 
         pose.Spine = spine;
         pose.LeftLeg = legL;
@@ -82,7 +90,7 @@ public static class PlayerBodies
         arm.LocalRotation = Transform.LookRotation(hand - shoulder, Vector3.UnitY);
         float length = Vector3.Distance(hand, shoulder);
         var mesh = Mesh.Combine("arm_" + look.Name,
-            MeshPart.Of(MeshShape.Capsule, new Vector3(0f, 0f, length * 0.5f), new Vector3(0.11f, length * 0.5f, 0.11f), look.Suit, new Vector3(90f, 0f, 0f)),
+            MeshPart.Of(MeshShape.Capsule, new Vector3(0f, 0f, length * 0.5f), new Vector3(0.09f, length * 0.5f, 0.09f), look.Suit, new Vector3(90f, 0f, 0f)),
             MeshPart.Of(MeshShape.Sphere, new Vector3(0f, 0f, length), new Vector3(0.1f, 0.1f, 0.12f), look.Gloves),
             MeshPart.Of(MeshShape.Sphere, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f) * look.Shoulder, look.Accent));
         arm.GameObject.AddComponent<MeshRenderer>().Mesh = mesh;
@@ -206,8 +214,9 @@ public static class PlayerBodies
                 head.Add(MeshPart.Of(MeshShape.Cylinder, new Vector3(0.08f, 0.02f, 0.1f), new Vector3(0.05f, 0.06f, 0.05f), C("#111111"), new Vector3(90f, 0f, 0f)));
                 break;
             case Gear.BoxHelm:
-                head.Add(MeshPart.Of(MeshShape.Box, new Vector3(0f, 0.03f, -0.01f), new Vector3(0.32f, 0.32f, 0.3f), l.Suit * Shade(0.9f)));
-                head.Add(MeshPart.Of(MeshShape.Box, new Vector3(0f, 0.03f, 0.11f), new Vector3(0.26f, 0.05f, 0.04f), l.Accent));
+                head.Add(MeshPart.Of(MeshShape.Box, new Vector3(0f, 0.06f, -0.02f), new Vector3(0.31f, 0.24f, 0.3f), l.Suit * Shade(0.9f)));
+                head.Add(MeshPart.Of(MeshShape.Box, new Vector3(0f, 0.02f, 0.11f), new Vector3(0.25f, 0.06f, 0.04f), l.Accent));
+                head.Add(MeshPart.Of(MeshShape.Box, new Vector3(0f, -0.1f, 0.06f), new Vector3(0.2f, 0.08f, 0.12f), l.Suit * Shade(0.7f)));
                 break;
             case Gear.Goggles:
                 head.Add(MeshPart.Of(MeshShape.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.27f, 0.05f, 0.27f), C("#2B2B2B")));

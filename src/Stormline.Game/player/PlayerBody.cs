@@ -22,6 +22,9 @@ public sealed class PlayerBody : Component
     /// <summary>The gun, moved onto the body that is shown.</summary>
     public Transform? Carried;
 
+    /// <summary>The carried gun's size on the mount.</summary>
+    public Vector3 CarriedScale = Vector3.One;
+
     /// <summary>Seconds per stride.</summary>
     public float StridePeriod = 0.5f;
 
@@ -48,6 +51,7 @@ public sealed class PlayerBody : Component
         Carried.SetParent(GunMount, worldPositionStays: false);
         Carried.LocalPosition = Vector3.Zero;
         Carried.LocalRotation = Quaternion.Identity;
+        Carried.LocalScale = CarriedScale;
     }
 
     protected override void OnUpdate()

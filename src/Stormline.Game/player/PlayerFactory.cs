@@ -25,6 +25,9 @@ public static class PlayerFactory
     /// <summary>How far above the given position the feet start.</summary>
     public const float SpawnLift = 0.05f;
 
+    /// <summary>The held gun's size against its model.</summary>
+    public const float GunScale = 0.8f;
+
     public static PlayerRig Build(GameWorld world, PlayerSetup setup)
     {
         // Everything gets its created callbacks once all of it is wired (the player picks its
@@ -72,7 +75,11 @@ public static class PlayerFactory
 
         var (gunObject, gun, models) = BuildGun(world, upper, setup);
         foreach (var body in bodies)
-            body.GetComponent<PlayerBody>()!.Carried = gunObject.Transform;
+        {
+            var pose = body.GetComponent<PlayerBody>()!;
+            pose.Carried = gunObject.Transform;
+            pose.CarriedScale = new Vector3(GunScale);
+        }
 
         var footsteps = root.AddComponent<AudioSource>();
         footsteps.Clip = SoundBank.Get("footsteps");
@@ -156,6 +163,8 @@ public static class PlayerFactory
 
         var go = world.CreateObject("Gun", upper);
         go.Transform.LocalPosition = PlayerBodies.GunMountPosition;
+        go.Transform.LocalRotation = PlayerBodies.GunMountRotation;
+        go.Transform.LocalScale = new Vector3(GunScale);
         var recoil = world.CreateObject("Recoil", go.Transform);
         var clips = recoil.AddComponent<ClipPlayer>();
         clips.Add(RecoilClip);

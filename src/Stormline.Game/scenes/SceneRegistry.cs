@@ -19,5 +19,6 @@ public static class SceneRegistry
         GameScene.Register(world.Scenes.Catalogue);
         SurvivalScene.Register(world.Scenes.Catalogue);
         Monsters.BestiaryScene.Register(world.Scenes.Catalogue);
+        Player.ArmouryScene.Register(world.Scenes.Catalogue);
     }
 }
