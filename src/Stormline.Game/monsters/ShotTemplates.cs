@@ -84,7 +84,9 @@ public static class ShotTemplates
             sphere.Radius = kind == ShotKind.Rocket ? 0.15f : 0.08f;
             var rb = go.AddComponent<Rigidbody>();
             rb.UseGravity = false;
-            rb.ContinuousCollision = true;
+            // Swept by the engine each step: hundreds of shots cost no broad-phase pairs, and none
+            // passes through a thin wall or a monster.
+            rb.IsProjectile = true;
             rb.Mass = 0.05f;
             go.AddComponent<ShotFlight>().Speed = speed;
             var look = w.CreateObject("look", go.Transform);
