@@ -17,8 +17,8 @@ namespace Stormline.Game.Player;
 public sealed class PlayerBot : IWorldSystem
 {
     /// <summary>Closer than this it stops walking in; it backs off when closer still.</summary>
-    public float StandOff { get; set; } = 6f;
-    public float TooClose { get; set; } = 2.5f;
+    public float StandOff { get; set; } = 8f;
+    public float TooClose { get; set; } = 4f;
 
     /// <summary>Fastest turn, degrees per second.</summary>
     public float TurnSpeed { get; set; } = 300f;
@@ -90,8 +90,10 @@ public sealed class PlayerBot : IWorldSystem
         float pitchError = pitchWanted - chara.aimVertRaw;
         Turn(input, chara, Step(yawError, TurnSpeed * dt), Step(pitchError, TurnSpeed * dt));
 
-        bool onTarget = target is not null && MathF.Abs(Wrap(yawWanted - chara.aimHorzDisplay)) < FireCone &&
-                        MathF.Abs(pitchWanted - chara.aimVertDisplay) < FireCone && distance <= Game_Script.At_Range;
+        // Close monsters fill more of the view, so the aim may be further off them.
+        float cone = MathF.Max(FireCone, MathF.Atan2(0.4f, MathF.Max(distance, 0.1f)) * 180f / MathF.PI);
+        bool onTarget = target is not null && MathF.Abs(Wrap(yawWanted - chara.aimHorzDisplay)) < cone &&
+                        MathF.Abs(pitchWanted - chara.aimVertDisplay) < cone && distance <= Game_Script.At_Range;
         Hold(input, onTarget);
         if (onTarget)
             FramesFiring++;
@@ -108,7 +110,7 @@ public sealed class PlayerBot : IWorldSystem
         int mask = PlayLayers.AimMask & ~(1 << (chara.GameObject.Layer & 31));
         GameObject? best = null;
         Vector3 bestAim = default;
-        float bestDistance = float.MaxValue;
+        float bestDistance = float.MaxValue, bestRank = float.MaxValue;
         foreach (var e in _enemies)
         {
             if (!e.IsAlive() || !e.ActiveInHierarchy || e.GetComponent<Enemy_Control>() is { state: STATE_MON.DEATH })
@@ -116,13 +118,16 @@ public sealed class PlayerBot : IWorldSystem
             var aim = AimPointOf(e);
             var to = aim - eye;
             float d = to.Length();
-            if (d >= bestDistance || d < 1e-3f)
+            // Stay on the monster it is after unless another is clearly nearer.
+            float rank = e == Target ? d * 0.7f : d;
+            if (rank >= bestRank || d < 1e-3f)
                 continue;
             if (!physics.Raycast(eye, to, out var hit, d + 0.5f, mask) || !hit.GameObject.CompareTag("Enemy"))
                 continue;
             best = e;
             bestAim = aim;
             bestDistance = d;
+            bestRank = rank;
         }
         int crowd = 0;
         if (best is not null)
@@ -149,12 +154,12 @@ public sealed class PlayerBot : IWorldSystem
         input.SetMouse(centre, delta);
     }
 
+    // Set every frame: the window host copies the real mouse button in before the bot plays.
     private void Hold(InputState input, bool fire)
     {
-        if (fire == _holding)
-            return;
         _holding = fire;
-        input.SetMouseButton(MouseButton.Left, fire);
+        if (input.IsMouseDown(MouseButton.Left) != fire)
+            input.SetMouseButton(MouseButton.Left, fire);
     }
 
     private void Walk(InputState input, DemoFppCharaCS chara, GameObject? target, float distance, bool facing, float dt)
