@@ -235,4 +235,34 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Equal(48f, _f.Chara.horzAimSpeed, 3);
         Assert.Equal(24f, _f.Chara.vertAimSpeed, 3);
     }
+
+    [Fact]
+    public void The_mouse_alone_walks_with_the_on_screen_stick_and_turns_by_dragging_the_view()
+    {
+        _f.Start(5);
+        var centre = StickCentre();
+        _f.Input.MoveMouseTo(centre);
+        _f.Input.SetMouseButton(MouseButton.Left, true);
+        _f.Run(1);
+        _f.Input.MoveMouseTo(centre + new Vector2(0f, -200f));
+        _f.RunSeconds(1f);
+        Assert.Equal(1f, _f.Chara.walkTargetDir.Y, 3);
+        Assert.True(_f.Chara.walkingCur);
+        _f.Input.SetMouseButton(MouseButton.Left, false);
+        _f.Run(1);
+        Assert.Equal(Vector2.Zero, _f.Chara.walkTargetDir);
+
+        var at = new Vector2(900f, 250f);
+        _f.Input.MoveMouseTo(at);
+        _f.Run(1);
+        _f.Input.SetMouseButton(MouseButton.Left, true);
+        _f.Run(1);
+        _f.Input.MoveMouseTo(at + new Vector2(96f / 2.54f, 0f));
+        _f.Run(1);
+        _f.Input.SetMouseButton(MouseButton.Left, false);
+        _f.Run(1);
+        // One centimetre at 30 degrees a centimetre; a drag is not a click, so the pointer stays free.
+        Assert.Equal(30f, _f.Chara.aimHorz, 2);
+        Assert.False(_f.Input.PointerCaptured);
+    }
 }
