@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stormline.Engine.Rendering;
 using Stormline.Game.Player;
 using Stormline.Game.Save;
@@ -41,5 +42,27 @@ public sealed class LookTests : IDisposable
 
         var guns = Enumerable.Range(0, GunModels.Count).Select(i => Signature(GunModels.MeshOf(i))).ToList();
         Assert.Equal(16, guns.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_body_swings_its_legs_while_walking_and_falls_backwards_when_the_player_dies()
+    {
+        _f.Start(5);
+        var body = _f.Chara.PLAYERANI!.GetComponent<PlayerBody>()!;
+        _f.Input.SetKey(Stormline.Engine.Input.Key.W, true);
+        float swing = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            _f.Run(1);
+            swing = MathF.Max(swing, MathF.Abs(body.LeftLeg!.Up.Z));
+        }
+        Assert.True(swing > 0.3f, $"legs swung {swing}");
+        _f.Input.SetKey(Stormline.Engine.Input.Key.W, false);
+
+        _f.Rig.Root.SendMessage("damaged", 500);
+        _f.RunSeconds(1f);
+        Assert.True(body.IsDead);
+        var up = body.Transform.Up;
+        Assert.True(up.Y < 0.1f && Vector3.Dot(up, _f.Rig.Root.Transform.Forward) < -0.9f, $"body up {up}");
     }
 }
