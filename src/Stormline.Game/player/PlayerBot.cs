@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Input;
+using Stormline.Engine.Navigation;
 using Stormline.Engine.Physics;
 using Stormline.Engine.UI;
 using Stormline.Game.Monsters;
@@ -12,7 +13,8 @@ namespace Stormline.Game.Player;
 /// A built-in player for tests and demonstrations: every frame it works the same keys, mouse and
 /// captured pointer a person would. It turns towards the nearest monster it can see, walks up to
 /// it, fires once the crosshair is on it, dashes towards far monsters, throws the bomb into a
-/// crowd, heals when hurt and jumps when stuck; with no monster in sight it turns to look around.
+/// crowd, heals when hurt and jumps when stuck; with no monster in sight it follows the walking
+/// grid towards the nearest one.
 /// </summary>
 public sealed class PlayerBot : IWorldSystem
 {
@@ -36,7 +38,7 @@ public sealed class PlayerBot : IWorldSystem
     private readonly GameWorld _world;
     private readonly List<GameObject> _enemies = [];
     private bool _subscribed;
-    private bool _holding;
+    private bool _holding, _hasWaypoint;
     private Vector3 _lastPosition;
     private float _stuckTime, _unstickTime, _strafeSign = 1f;
 
@@ -79,9 +81,16 @@ public sealed class PlayerBot : IWorldSystem
             yawWanted = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
             pitchWanted = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
         }
+        else if (Waypoint(chara) is { } next)
+        {
+            // Nothing in sight: walk the walking grid towards the nearest monster.
+            var to = next - chara.Transform.Position;
+            yawWanted = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            pitchWanted = 0f;
+        }
         else
         {
-            // Nothing in sight: look around, level.
+            // No monster anywhere: look around, level.
             yawWanted = chara.aimHorz + 90f;
             pitchWanted = 0f;
         }
@@ -98,7 +107,8 @@ public sealed class PlayerBot : IWorldSystem
         if (onTarget)
             FramesFiring++;
 
-        Walk(input, chara, target, distance, MathF.Abs(yawError) < 30f, dt);
+        bool seeking = target is null && _hasWaypoint;
+        Walk(input, chara, target, seeking, distance, MathF.Abs(yawError) < 30f, dt);
         UseSkills(input, chara, target, distance, crowd);
     }
 
@@ -137,6 +147,42 @@ public sealed class PlayerBot : IWorldSystem
         return (best, bestAim, bestDistance, crowd);
     }
 
+    /// <summary>A point a few grid cells along the way to the nearest living monster, or null when there is none or no way.</summary>
+    private Vector3? Waypoint(DemoFppCharaCS chara)
+    {
+        _hasWaypoint = false;
+        var here = chara.Transform.Position;
+        GameObject? nearest = null;
+        float best = float.MaxValue;
+        foreach (var e in _enemies)
+        {
+            if (!e.IsAlive() || !e.ActiveInHierarchy || e.GetComponent<Enemy_Control>() is { state: STATE_MON.DEATH })
+                continue;
+            float d = Vector3.DistanceSquared(e.Transform.Position, here);
+            if (d < best)
+            {
+                best = d;
+                nearest = e;
+            }
+        }
+        if (nearest is null)
+            return null;
+        var nav = NavigationSystem.Of(_world);
+        var grid = nav.Grid;
+        if (grid.CellCount == 0)
+            return null;
+        var field = nav.FieldFor(grid.ClampedCellOf(nearest.Transform.Position));
+        int cell = grid.NearestWalkable(here);
+        if (cell < 0)
+            return null;
+        for (int i = 0; i < 3; i++)
+            cell = field.NextCell(cell);
+        var point = grid.CenterOf(cell);
+        _hasWaypoint = true;
+        // At the goal the cell is the monster's own: head for the monster itself.
+        return Vector3.DistanceSquared(point, here) < 0.25f ? nearest.Transform.Position : point;
+    }
+
     private static Vector3 AimPointOf(GameObject monster)
     {
         var col = monster.GetComponent<Collider>();
@@ -162,9 +208,9 @@ public sealed class PlayerBot : IWorldSystem
             input.SetMouseButton(MouseButton.Left, fire);
     }
 
-    private void Walk(InputState input, DemoFppCharaCS chara, GameObject? target, float distance, bool facing, float dt)
+    private void Walk(InputState input, DemoFppCharaCS chara, GameObject? target, bool seeking, float distance, bool facing, float dt)
     {
-        bool forward = target is null || (facing && distance > StandOff);
+        bool forward = facing && (seeking || (target is not null && distance > StandOff));
         bool back = target is not null && distance < TooClose;
         var position = chara.Transform.Position;
 
