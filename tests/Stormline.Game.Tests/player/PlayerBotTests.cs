@@ -46,4 +46,25 @@ public sealed class PlayerBotTests : IDisposable
         Assert.True(bot.FramesFiring > 0);
         Assert.True(_f.Gun.ShotsFired > 3);
     }
+
+    [Fact]
+    public void With_no_monster_in_sight_the_bot_walks_round_a_wall_to_the_nearest_one()
+    {
+        _f = new PlayerFixture(w =>
+        {
+            PlayLayers.Apply(w);
+            Wall(w, new Vector3(0f, 2f, 10f), new Vector3(16f, 4f, 1f));
+            w.Instantiate(MonsterCatalogue.Get("ghoul"), new Vector3(0f, 0f, 36f), Quaternion.Identity);
+        }, ShotTemplates.Bullets, ShotTemplates.Skill2Bomb);
+        var bot = PlayerBot.Attach(_f.World);
+        _f.Game.Host.FrameTime = 1f / 60f;
+        _f.Start(2);
+        _f.Run(30);
+        Assert.Null(bot.Target);
+
+        bool done = _f.Game.Host.RunUntil(() => _f.World.FindFirst<Enemy_Control>()?.state == STATE_MON.DEATH, 60 * 60);
+
+        Assert.True(done, $"the monster lives; the player stands at {_f.Rig.Root.Transform.Position}");
+        Assert.True(MathF.Abs(_f.Rig.Root.Transform.Position.X) > 1f || _f.Rig.Root.Transform.Position.Z > 11f, "it never left the wall's shadow");
+    }
 }
