@@ -48,7 +48,7 @@ public sealed class PlayScreen
     /// <summary>Stick 0 walk, zone 0 fire (also turns the view when dragged), zone 1 unused, zone 2 look.</summary>
     public TouchController Touch { get; private set; } = null!;
 
-    /// <summary>The red screen flash after a hit, hidden until then.</summary>
+    /// <summary>The red screen flash after a hit, hidden until then; part of the display, so a pause or the end of play hides it.</summary>
     public GameObject UI_RED { get; private set; } = null!;
 
     // Heads-up display.
@@ -113,8 +113,8 @@ public sealed class PlayScreen
         canvas.Anchor = Anchor.Stretch;
         canvas.Color = Color.Clear;
         var screen = new PlayScreen(world, root);
-        screen.BuildRed();
         screen.BuildHud(mode);
+        screen.BuildRed();
         screen.BuildTouch();
         screen.BuildPause();
         screen.BuildOver(mode);
@@ -167,12 +167,13 @@ public sealed class PlayScreen
 
     private void BuildRed()
     {
-        UI_RED = World.CreateObject("UI_RED", Root.Transform);
+        // Under the display's widgets, and hidden with them outside play.
+        UI_RED = World.CreateObject("UI_RED", UI_GAME.Transform);
         var red = UI_RED.AddComponent<Sprite>();
-        red.SpriteName = "soft";
+        red.SpriteName = "white";
         red.Anchor = Anchor.Stretch;
-        red.Color = new Color(0.9f, 0.05f, 0.05f, 0.45f);
-        red.Depth = 5;
+        red.Color = new Color(0.95f, 0.05f, 0.05f, 0.3f);
+        red.Depth = -1;
         UI_RED.SetActive(false);
     }
 
@@ -316,6 +317,15 @@ public sealed class PlayScreen
         BestLabel.Alignment = TextAlignment.Left;
         BestLabel.GameObject.AddComponent<SurvivalBest>();
         OverKillsRow.SetActive(mode != 0);
+        if (mode == 0)
+        {
+            // In stage mode: which stage, and how far the player got.
+            AddLabel(t, "StageOver", "", Anchor.Top, new Vector2(0, 160), new Vector2(400, 40), BodySize).GameObject.AddComponent<StageCaption>();
+            AddTextLabel(t, "StageKillsCaption", PlayTexts.Kills, Anchor.Top, new Vector2(-120, 214), new Vector2(220, 40), BodySize, TextAlignment.Right);
+            var progress = AddLabel(t, "StageKills", "", Anchor.Top, new Vector2(90, 214), new Vector2(160, 44), 40f);
+            progress.Alignment = TextAlignment.Left;
+            progress.GameObject.AddComponent<StageProgress>();
+        }
 
         OverMaterial = MaterialRow(t, new Vector2(0, 300));
         OverRestartButton = AddButton(t, "RestartButton", PlayTexts.Restart, Anchor.Bottom, new Vector2(-140, -70), new Vector2(250, 64), Accent, BodySize);
@@ -344,13 +354,13 @@ public sealed class PlayScreen
         NewScore_Ob = record.GameObject;
         NewScore_Ob.SetActive(false);
 
-        AddTextLabel(t, "GoldCaption", PlayTexts.GoldEarned, Anchor.Top, new Vector2(-90, 290), new Vector2(260, 40), BodySize, TextAlignment.Right);
-        AddSprite(t, "GoldIcon", "gold", Anchor.Top, new Vector2(62, 290), new Vector2(36, 36), Color.White);
-        Clear_GoldLabel = AddLabel(t, "Clear_GoldLabel", "0", Anchor.Top, new Vector2(160, 290), new Vector2(150, 44), 38f);
+        AddTextLabel(t, "GoldCaption", PlayTexts.GoldEarned, Anchor.Top, new Vector2(-90, 282), new Vector2(260, 40), BodySize, TextAlignment.Right);
+        AddSprite(t, "GoldIcon", "gold", Anchor.Top, new Vector2(62, 282), new Vector2(36, 36), Color.White);
+        Clear_GoldLabel = AddLabel(t, "Clear_GoldLabel", "0", Anchor.Top, new Vector2(160, 282), new Vector2(150, 44), 38f);
         Clear_GoldLabel.Alignment = TextAlignment.Left;
         Clear_GoldLabel.Color = Gold;
 
-        ClearMaterial = MaterialRow(t, new Vector2(0, 360));
+        ClearMaterial = MaterialRow(t, new Vector2(0, 342));
         NextButton = AddButton(t, "NextButton", PlayTexts.NextStage, Anchor.Bottom, new Vector2(0, -140), new Vector2(320, 64), Positive, BodySize);
         ClearRestartButton = AddButton(t, "RestartButton", PlayTexts.Restart, Anchor.Bottom, new Vector2(-150, -60), new Vector2(260, 56), Unavailable, BodySize);
         ClearExitButton = AddButton(t, "ExitButton", PlayTexts.Lobby, Anchor.Bottom, new Vector2(150, -60), new Vector2(260, 56), Unavailable, BodySize);
@@ -483,6 +493,22 @@ public sealed class PlayScreen
             var input = InputState.Of(World);
             if (Game_Script.GameState != 0 && input.PointerCaptured)
                 input.PointerCaptured = false;
+        }
+    }
+
+    /// <summary>The stage's kills out of its monsters, kept up to date while shown.</summary>
+    private sealed class StageProgress : Component
+    {
+        private (int, int) _shown = (-1, -1);
+
+        protected override void OnUpdate()
+        {
+            var clear = StageClearManager.instance;
+            var label = GetComponent<Label>();
+            if (label is null || !clear.IsAlive() || (clear!.KilledMonster, clear.ClearNum) == _shown)
+                return;
+            _shown = (clear.KilledMonster, clear.ClearNum);
+            label.Text = clear.KilledMonster.ToString(CultureInfo.InvariantCulture) + "/" + clear.ClearNum.ToString(CultureInfo.InvariantCulture);
         }
     }
 
