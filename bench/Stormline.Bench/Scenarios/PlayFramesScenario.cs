@@ -4,14 +4,15 @@ using Stormline.Engine.Core;
 using Stormline.Engine.Prefs;
 using Stormline.Game.Monsters;
 using Stormline.Game.Play;
+using Stormline.Game.Player;
 using Stormline.Game.Save;
 using Stormline.Game.Scenes;
 
 namespace Stormline.Bench.Scenarios;
 
 /// <summary>
-/// Headless frames of a real play scene with its monsters awake and fighting a player who cannot
-/// die (health topped up every frame) and stands still.
+/// Headless frames of a real play scene in a fight: the built-in bot plays (walks up, aims, fires,
+/// uses its skills) and cannot die, its health topped up every frame.
 /// </summary>
 public abstract class PlayFramesScenario(string name, string description, int mode, int stage) : IScenario
 {
@@ -31,6 +32,7 @@ public abstract class PlayFramesScenario(string name, string description, int mo
         var keepAlive = new Action(() => Game_Script.Hp = Game_Script.max_hp);
         world.InputPhase += keepAlive;
         world.Scenes.LoadNow(LoadingScenes.Loading);
+        PlayerBot.Attach(world);
         var host = new HeadlessHost(world, FrameTime);
         if (!host.RunUntil(() => world.Scenes.ActiveSceneName != LoadingScenes.Loading, 600))
             throw new InvalidOperationException("the loading screen did not open the play scene");
@@ -44,18 +46,19 @@ public abstract class PlayFramesScenario(string name, string description, int mo
         var sample = FrameSample.Measure(1_200, () => world.RunFrame(FrameTime));
         output.Report(Name, sample);
         output.Report($"{Name} gen0 collections", GC.CollectionCount(0) - collections, "count");
-        output.Report($"{Name} live monsters", world.FindAllWithTag("Enemy").Count, "count");
+        output.Report($"{Name} live monsters", world.FindAll<Enemy_Control>().Count(e => e.state != STATE_MON.DEATH), "count");
+        output.Report($"{Name} play state", Game_Script.GameState, "state");
         output.Report($"{Name} objects", world.Objects.Count, "count");
     }
 
-    protected virtual void Prepare(GameWorld world, HeadlessHost host) => host.Run(240);
+    protected virtual void Prepare(GameWorld world, HeadlessHost host) => host.Run(60);
 }
 
 public sealed class Stage10FramesScenario() : PlayFramesScenario(
-    "play-stage10", "stage 10 of chapter 1 headless, monsters awake: ms per frame (target median <= 2 ms)", mode: 0, stage: 10);
+    "play-stage10", "stage 10 of chapter 1 headless, the bot fighting: ms per frame (target median <= 2 ms)", mode: 0, stage: 10);
 
 public sealed class SurvivalCapFramesScenario() : PlayFramesScenario(
-    "play-survival-cap", "Game_Survival1 headless with its monster cap reached: ms per frame (target median <= 2 ms)", mode: 1, stage: 1)
+    "play-survival-cap", "Game_Survival1 headless with its monster cap reached, the bot fighting: ms per frame (target median <= 2 ms)", mode: 1, stage: 1)
 {
     protected override void Prepare(GameWorld world, HeadlessHost host)
     {

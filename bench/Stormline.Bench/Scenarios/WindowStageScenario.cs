@@ -4,6 +4,7 @@ using Stormline.Engine.Core;
 using Stormline.Engine.Prefs;
 using Stormline.Engine.Raylib;
 using Stormline.Game.Play;
+using Stormline.Game.Player;
 using Stormline.Game.Save;
 using Stormline.Game.Scenes;
 
@@ -11,7 +12,7 @@ namespace Stormline.Bench.Scenarios;
 
 /// <summary>
 /// Frames per second of stage 10 drawn in a 1280 × 720 window with no frame-rate cap (run it under
-/// Xvfb for software GL); the player stands and cannot die, the monsters come for it.
+/// Xvfb for software GL); the built-in bot fights and cannot die.
 /// </summary>
 public sealed class WindowStageScenario : IScenario
 {
@@ -37,8 +38,10 @@ public sealed class WindowStageScenario : IScenario
             world.Frame.VSyncCount = 0;
         };
         world.Scenes.LoadNow(LoadingScenes.Loading);
+        PlayerBot.Attach(world);
         using var host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Audio = false, FixedFrameTime = 1f / 60f });
         host.Open();
+        host.InjectInput = _ => { };
         for (int i = 0; i < 600 && world.Scenes.ActiveSceneName == LoadingScenes.Loading; i++)
             host.Step();
         for (int i = 0; i < 240; i++)
@@ -57,7 +60,7 @@ public sealed class WindowStageScenario : IScenario
         output.Report($"{Name} fps", 900 / seconds, "fps");
         output.Report($"{Name} median frame", frameMs[frameMs.Count / 2], "ms");
         output.Report($"{Name} p99 frame", frameMs[(int)(frameMs.Count * 0.99)], "ms");
-        output.Report($"{Name} live monsters", world.FindAllWithTag("Enemy").Count, "count");
+        output.Report($"{Name} live monsters", world.FindAll<Stormline.Game.Monsters.Enemy_Control>().Count(e => e.state != Stormline.Game.Monsters.STATE_MON.DEATH), "count");
         var (calls, instances) = host.Stats;
         output.Report($"{Name} draw calls", calls, "count");
         output.Report($"{Name} instances", instances, "count");
