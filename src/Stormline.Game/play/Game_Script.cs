@@ -124,6 +124,15 @@ public sealed partial class Game_Script : Component
             FullAD_Ingame.Of(World).RequsetAds_Fullads();
     }
 
+    protected override void OnDestroy()
+    {
+        // However the scene is left, a pause must not carry over into the next one.
+        if (GameState == 1)
+            Time.TimeScale = 1f;
+        if (instance == this)
+            instance = null;
+    }
+
     /// <summary>The chosen gun's values at its upgrade level become the player's combat values.</summary>
     public void UserData_Get()
     {

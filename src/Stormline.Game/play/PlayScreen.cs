@@ -278,7 +278,8 @@ public sealed class PlayScreen
         var spare = Touch.AddZone("Unused", Anchor.TopLeft, Vector2.Zero, Vector2.Zero);
         spare.Enabled = false;
         spare.Visible = false;
-        var look = Touch.AddZone("Look", Anchor.Right, new Vector2(-320, 0), new Vector2(640, 720), DesktopBinding.Look);
+        // Later zones take a press first, so the look area keeps clear of the fire button below it.
+        var look = Touch.AddZone("Look", Anchor.TopRight, new Vector2(-320, 235), new Vector2(640, 470), DesktopBinding.Look);
         look.Visible = false;
         look.CapturesPointerOnClick = true;
     }

@@ -214,4 +214,28 @@ public sealed class BattleControllerTests : IDisposable
         _f.Controller.ViewChange();
         Assert.Equal(0, _f.Controller.View);
     }
+
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("exit")]
+    [InlineData("other")]
+    public void A_play_left_while_paused_does_not_carry_the_pause_into_the_next_scene(string way)
+    {
+        _f.Play();
+        _f.PressBack();
+        _f.Game.Host.Run(1);
+        Assert.Equal(0f, _f.World.Time.TimeScale);
+        switch (way)
+        {
+            case "restart": _f.Screen.PauseRestartButton.Click(); break;
+            case "exit": _f.Screen.PauseExitButton.Click(); break;
+            default: _f.World.Scenes.Load("empty"); break;
+        }
+        _f.Game.Host.Run(1);
+        Assert.NotEqual(PlayFixture.Scene, _f.World.Scenes.ActiveSceneName);
+        Assert.Equal(1f, _f.World.Time.TimeScale);
+        double before = _f.World.Time.TimeAsDouble;
+        _f.Game.Host.Run(3);
+        Assert.True(_f.World.Time.TimeAsDouble > before);
+    }
 }
