@@ -1,11 +1,13 @@
 using System.Numerics;
 using Stormline.Engine.Core;
+using Stormline.Engine.Physics;
 
 namespace Stormline.Game.Play;
 
 /// <summary>
 /// The end-of-play camera move: once enabled, the camera it sits on rises behind and above
-/// <see cref="Target"/> and circles it slowly, looking at it.
+/// <see cref="Target"/> and circles it slowly, looking at it, drawing in where level geometry
+/// would come between them.
 /// </summary>
 public sealed class DeathCamera : Component
 {
@@ -35,6 +37,10 @@ public sealed class DeathCamera : Component
         float rad = _angle * MathF.PI / 180f;
         var centre = Target.Position + new Vector3(0f, 1f, 0f);
         var offset = new Vector3(MathF.Sin(rad) * Distance, 0.5f + Height * rise, MathF.Cos(rad) * Distance);
+        float length = offset.Length();
+        // Only the level (the default layer) stops the camera; bodies and shots pass.
+        if (PhysicsWorld.Of(World).Raycast(centre, offset, out var hit, length, 1 << CollisionLayers.Default))
+            offset *= MathF.Max(0.15f, (hit.Distance - 0.3f) / length);
         Transform.Position = centre + offset;
         Transform.LookAt(centre, Vector3.UnitY);
     }
