@@ -67,6 +67,8 @@ public class PlayWindowTests(WindowFixture window) : IDisposable
         return condition();
     }
 
+    private static void WalkInFrom(System.Numerics.Vector3 at) => DemoFppCharaCS.instance!.Transform.Position = at;
+
     private static bool IsGold(Color c) => c.R > 0.8f && c.G > 0.6f && c.B < 0.45f;
 
     [WindowFact]
@@ -84,7 +86,8 @@ public class PlayWindowTests(WindowFixture window) : IDisposable
         Assert.True(hp.R > 0.6f && hp.G < 0.4f, $"the health bar reads {hp}");
         Assert.True(Pixels.Share(play, new UiRect(620, 340, 40, 40), c => Pixels.Brightness(c) > 0.85f) > 0.05f, "no crosshair in the middle");
 
-        // Walk into the monsters until one hits, and look at the red flash.
+        // Walk into the monsters until one hits (from near the square, to keep the test short), and look at the red flash.
+        WalkInFrom(new System.Numerics.Vector3(0f, 0.05f, -12f));
         shooter.Enabled = true;
         shooter.Shoots = false;
         shooter.ApproachDistance = 2f;
@@ -140,10 +143,14 @@ public class PlayWindowTests(WindowFixture window) : IDisposable
         var (world, shooter) = Play(stage: 3);
         var host = Scripted(world);
         Assert.True(StepUntil(host, () => world.Scenes.ActiveSceneName == GameScene.Name, 200));
+        WalkInFrom(new System.Numerics.Vector3(0f, 0.05f, -12f));
         shooter.Enabled = true;
         shooter.Shoots = false;
         shooter.ApproachDistance = 1.5f;
-        Assert.True(StepUntil(host, () => Game_Script.GameState == 9, 60 * 240), $"still alive at {Game_Script.Hp}");
+        // The whole fall of health is tested headless; here the first hit leaves one point, so the next kills.
+        Assert.True(StepUntil(host, () => Game_Script.Hp < 100, 60 * 60), "no monster hit the player");
+        Game_Script.Hp = 1;
+        Assert.True(StepUntil(host, () => Game_Script.GameState == 9, 60 * 60), $"still alive at {Game_Script.Hp}");
         shooter.Enabled = false;
         for (int i = 0; i < 40; i++)
             host.Step();
