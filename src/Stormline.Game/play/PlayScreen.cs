@@ -256,7 +256,7 @@ public sealed class PlayScreen
         {
             var b = SkillButtons[i + 1];
             b.Interactable = false;
-            var lockImg = AddSprite(b.Transform, $"Skill{i + 2}Lock", "lock", Anchor.Center, Vector2.Zero, new Vector2(56, 56), Refusal);
+            var lockImg = AddSprite(b.Transform, $"Skill{i + 2}Lock", "lock", Anchor.TopRight, new Vector2(-20, 20), new Vector2(34, 34), Refusal);
             lockImg.Depth = 10;
             UILOCKIMG[i] = lockImg.GameObject;
         }
