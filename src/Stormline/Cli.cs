@@ -47,7 +47,7 @@ public static class Cli
         var world = new GameWorld(prefs: environment.Store, seed: options.Seed);
         world.Services.Set<IPlatform>(environment.Platform);
         SceneRegistry.RegisterAll(world);
-        var scene = options.Scene ?? "empty";
+        var scene = options.Scene ?? MainScene.Name;
         if (!world.Scenes.Catalogue.Contains(scene))
         {
             stderr.WriteLine($"stormline: unknown scene '{scene}'. Known scenes: {string.Join(", ", world.Scenes.Catalogue.Names)}.");

@@ -22,9 +22,10 @@ public static class MainScene
     public static void Register(SceneCatalogue catalogue)
     {
         catalogue.Register(Name, Build);
-        // Until the start-up chain's fade scene exists, an empty stand-in keeps the hand-over working.
+        // Until the start-up chain (fade, consent, remote content) exists, a stand-in hands straight
+        // over to the lobby, where the chain ends.
         if (!catalogue.Contains(NextScene))
-            catalogue.Register(NextScene, _ => { });
+            catalogue.Register(NextScene, w => w.CreateObject(NextScene).AddComponent<ForwardScene>().Target = LoadingScenes.Lobby);
     }
 
     public static void Build(GameWorld world)

@@ -135,6 +135,10 @@ public sealed class BootTests : IDisposable
         Assert.True(FrameManager.instance.IsAlive());
         Assert.True(Singleton<DataManager>.Instance.gameData.Char_Have[0]);
         Assert.Null(_game.World.Find("Main_Scene"));
+
+        // The start-up chain is not built yet: its stand-in goes straight on to the lobby.
+        _game.Host.Run(2);
+        Assert.Equal(LoadingScenes.Lobby, _game.World.Scenes.ActiveSceneName);
     }
 
     [Theory]
