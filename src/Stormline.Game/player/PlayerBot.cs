@@ -115,6 +115,7 @@ public sealed class PlayerBot : IWorldSystem
     /// <summary>The nearest monster in sight, where to aim at it, how far it is and how many stand near it.</summary>
     private (GameObject? Target, Vector3 Aim, float Distance, int Crowd) Choose(DemoFppCharaCS chara, Vector3 eye)
     {
+        _enemies.Clear();
         _world.FindAllWithTag("Enemy", _enemies);
         var physics = PhysicsWorld.Of(_world);
         int mask = PlayLayers.AimMask & ~(1 << (chara.GameObject.Layer & 31));

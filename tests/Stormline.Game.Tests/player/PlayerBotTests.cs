@@ -4,6 +4,7 @@ using Stormline.Engine.Physics;
 using Stormline.Game.Monsters;
 using Stormline.Game.Play;
 using Stormline.Game.Player;
+using Stormline.Game.Save;
 
 namespace Stormline.Game.Tests.Player;
 
@@ -66,5 +67,33 @@ public sealed class PlayerBotTests : IDisposable
 
         Assert.True(done, $"the monster lives; the player stands at {_f.Rig.Root.Transform.Position}");
         Assert.True(MathF.Abs(_f.Rig.Root.Transform.Position.X) > 1f || _f.Rig.Root.Transform.Position.Z > 11f, "it never left the wall's shadow");
+    }
+
+    // One monster is no crowd however long it stays in sight; three standing together are.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_bot_throws_the_bomb_only_into_a_crowd(int monsters, bool bombs)
+    {
+        _f = new PlayerFixture(w =>
+        {
+            PlayLayers.Apply(w);
+            Singleton<DataManager>.Of(w).gameData.playerLevel = 1;
+            for (int i = 0; i < monsters; i++)
+            {
+                var m = w.Instantiate(MonsterCatalogue.Get("ghoul"), new Vector3(i - 1f, 0f, 10f), Quaternion.Identity);
+                m.GetComponent<Enemy_Control>()!.hp = int.MaxValue / 2;
+            }
+        }, ShotTemplates.Bullets, ShotTemplates.Skill2Bomb);
+        var bot = PlayerBot.Attach(_f.World);
+        _f.Game.Host.FrameTime = 1f / 60f;
+        _f.Start(2);
+        int before = _f.Chara.S2_HAVE;
+        Game_Script.Hp = Game_Script.max_hp;
+
+        _f.Game.Host.RunUntil(() => _f.Chara.S2_HAVE < before, (int)(60 * (_f.Chara.Skill2_ColdDown + 3f)));
+
+        Assert.True(bot.FramesWithTarget > 0, "the bot never saw a monster");
+        Assert.True(bombs == _f.Chara.S2_HAVE < before, $"bombs left {_f.Chara.S2_HAVE} of {before}, state {Game_Script.GameState}, clock {_f.Chara.Skill2_ColdDown_Stream}, target {bot.Target?.Name}, frames {bot.FramesWithTarget}, firing {bot.FramesFiring}, at {_f.Rig.Root.Transform.Position}");
     }
 }
