@@ -194,7 +194,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (_dirty && _children.Count == 0)
+        if (_dirty)
             return;
         _dirty = true;
         foreach (var child in _children)

@@ -77,6 +77,34 @@ public class RandomAndTransformTests
         Assert.Equal(90f, child.Transform.EulerAngles.Y, 3);
         Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(parent.Transform));
     }
+
+    // World matrices are worked out when read; moves between reads, reads of only part of a chain and
+    // moving a subtree under a parent not read since its last move must all still reach the leaves.
+    [Fact]
+    public void Grandchildren_follow_every_move_whichever_part_of_the_chain_was_read_in_between()
+    {
+        var world = new GameWorld(seed: 1);
+        var root = world.CreateObject("root");
+        var middle = world.CreateObject("middle", root.Transform);
+        var leaf = world.CreateObject("leaf", middle.Transform);
+        middle.Transform.LocalPosition = new Vector3(0, 0, 1);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Assert.Equal(2f, leaf.Transform.Position.Z, 4);
+
+        root.Transform.Position = new Vector3(5, 0, 0);
+        root.Transform.Position = new Vector3(7, 0, 0);
+        Assert.Equal(7f, middle.Transform.Position.X, 4);
+        root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Assert.Equal(9f, leaf.Transform.Position.X, 4);
+        Assert.Equal(0f, leaf.Transform.Position.Z, 4);
+
+        var other = world.CreateObject("other");
+        other.Transform.Position = new Vector3(0, 3, 0);
+        middle.Transform.SetParent(other.Transform, worldPositionStays: false);
+        other.Transform.Position = new Vector3(0, 4, 0);
+        Assert.Equal(4f, leaf.Transform.Position.Y, 4);
+        Assert.Equal(2f, leaf.Transform.Position.Z, 4);
+    }
 }
 
 public class WorldHashTests
