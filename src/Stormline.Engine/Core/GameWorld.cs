@@ -25,6 +25,7 @@ public sealed class GameWorld
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(GameObject Target, double Due)> _delayedDestroy = [];
     private int _buildDepth;
+    private bool _objectsNeedSweep;
 
     public GameWorld(IPreferenceStore? prefs = null, ulong? seed = null)
     {
@@ -45,7 +46,7 @@ public sealed class GameWorld
     public TimerRunner Timers { get; }
     public ExceptionPolicy ExceptionPolicy { get; set; } = ExceptionPolicy.Log;
 
-    /// <summary>Every object not yet destroyed, active or not.</summary>
+    /// <summary>Every object not yet destroyed, active or not, in the order they were made.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>Raised first in every frame: the host feeds input here.</summary>
@@ -164,7 +165,7 @@ public sealed class GameWorld
             var rootName = name[..slash];
             foreach (var go in _objects)
             {
-                if (go.Transform.Parent is null && go.Name == rootName && go.ActiveInHierarchy)
+                if (go.Transform.Parent is null && go.Name == rootName && go.ActiveInHierarchy && !go.IsDestroyed)
                 {
                     var found = go.Transform.Find(name[(slash + 1)..]);
                     if (found is not null && found.GameObject.ActiveInHierarchy)
@@ -174,7 +175,7 @@ public sealed class GameWorld
             return null;
         }
         foreach (var go in _objects)
-            if (go.ActiveInHierarchy && go.Name == name)
+            if (go.ActiveInHierarchy && !go.IsDestroyed && go.Name == name)
                 return go;
         return null;
     }
@@ -212,7 +213,7 @@ public sealed class GameWorld
     {
         foreach (var go in _objects)
         {
-            if (!go.ActiveInHierarchy)
+            if (!go.ActiveInHierarchy || go.IsDestroyed)
                 continue;
             var c = go.GetComponent<T>();
             if (c is not null)
@@ -225,7 +226,7 @@ public sealed class GameWorld
     {
         var list = new List<T>();
         foreach (var go in _objects)
-            if (go.ActiveInHierarchy)
+            if (go.ActiveInHierarchy && !go.IsDestroyed)
                 go.GetComponents(list);
         return list;
     }
@@ -383,6 +384,7 @@ public sealed class GameWorld
         for (int i = 0; i < _destroyQueue.Count; i++)
             DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
+        SweepObjects();
 
         _updaters.Sweep();
         _fixedUpdaters.Sweep();
@@ -400,6 +402,7 @@ public sealed class GameWorld
         foreach (var go in _objects.ToArray())
             if (go.Transform.Parent is null && !go.SurvivesSceneLoad)
                 DestroyNow(go);
+        SweepObjects();
         _destroyQueue.RemoveAll(go => go.IsDestroyed);
         _delayedDestroy.RemoveAll(d => d.Target.IsDestroyed);
     }
@@ -415,9 +418,19 @@ public sealed class GameWorld
             DestroyComponentNow(c);
         go.IsDestroyed = true;
         go.Transform.DetachFromParent();
-        _objects.Remove(go);
+        // Taken out of the object list in one pass after the frame's destruction: removing each
+        // object on its own is a scan of the whole list, and a crowd loses several a frame.
+        _objectsNeedSweep = true;
         if (_byTag.TryGetValue(go.Tag, out var list))
             list.Remove(go);
+    }
+
+    private void SweepObjects()
+    {
+        if (!_objectsNeedSweep)
+            return;
+        _objects.RemoveAll(static go => go.IsDestroyed);
+        _objectsNeedSweep = false;
     }
 
     private void DestroyComponentNow(Component c)

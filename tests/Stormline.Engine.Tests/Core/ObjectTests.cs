@@ -36,6 +36,33 @@ public class ObjectTests
         Assert.Equal("C:disable", journal[^2]);
     }
 
+    private sealed class Looker : Component
+    {
+        public string Target = "";
+        public GameObject? SeenOnDestroy;
+        protected internal override void OnDestroy() => SeenOnDestroy = World.Find(Target);
+    }
+
+    [Fact]
+    public void Objects_destroyed_together_leave_the_object_list_in_order_and_are_not_found_meanwhile()
+    {
+        var world = new GameWorld(seed: 1);
+        var names = Enumerable.Range(0, 6).Select(i => $"o{i}").ToArray();
+        var objects = names.Select(n => world.CreateObject(n)).ToArray();
+        // o1's destruction looks for o3, which goes in the same frame but after it.
+        var looker = objects[1].AddComponent<Looker>();
+        looker.Target = "o3";
+        var late = objects[4].AddComponent<Looker>();
+        late.Target = "o3";
+        world.Destroy(objects[1]);
+        world.Destroy(objects[3]);
+        world.Destroy(objects[4]);
+        world.RunFrame(0.016f);
+        Assert.Same(objects[3], looker.SeenOnDestroy);
+        Assert.Null(late.SeenOnDestroy);
+        Assert.Equal(["o0", "o2", "o5"], world.Objects.Select(o => o.Name));
+    }
+
     [Fact]
     public void Delayed_destruction_waits_scaled_seconds()
     {
