@@ -17,7 +17,7 @@ public sealed class AudioSystem : IWorldSystem
 
     private AudioSystem(GameWorld world) => _world = world;
 
-    public static AudioSystem Of(GameWorld world) => world.GetOrAddSystem(() => new AudioSystem(world));
+    public static AudioSystem Of(GameWorld world) => world.GetOrAddSystem(static w => new AudioSystem(w));
 
     public float MasterVolume { get => _master; set => _master = Clamp(value); }
     public float MusicVolume { get => _music; set => _music = Clamp(value); }

@@ -76,6 +76,9 @@ public sealed class GameWorld
 
     public T GetOrAddSystem<T>(Func<T> create) where T : class, IWorldSystem => GetSystem<T>() ?? AddSystem(create());
 
+    /// <summary>As <see cref="GetOrAddSystem{T}(Func{T})"/>, handing the world to the factory, so a system that needs it can be looked up with a static lambda and no allocation per call.</summary>
+    public T GetOrAddSystem<T>(Func<GameWorld, T> create) where T : class, IWorldSystem => GetSystem<T>() ?? AddSystem(create(this));
+
     // ---- objects ----
 
     public GameObject CreateObject(string name, Transform? parent = null)

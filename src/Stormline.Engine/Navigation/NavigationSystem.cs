@@ -38,7 +38,7 @@ public sealed class NavigationSystem : IWorldSystem
         world.Scenes.SceneLoaded += _ => _dirty = true;
     }
 
-    public static NavigationSystem Of(GameWorld world) => world.GetSystem<NavigationSystem>() ?? world.AddSystem(new NavigationSystem(world));
+    public static NavigationSystem Of(GameWorld world) => world.GetOrAddSystem(static w => new NavigationSystem(w));
 
     public GameWorld World { get; }
     public NavGridSettings Settings { get; }

@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>The physics of <paramref name="world"/>, made on first use.</summary>
-    public static PhysicsWorld Of(GameWorld world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld(world));
+    public static PhysicsWorld Of(GameWorld world) => world.GetOrAddSystem(static w => new PhysicsWorld(w));
 
     public GameWorld World { get; }
     public PhysicsSettings Settings { get; }

@@ -21,7 +21,7 @@ public sealed partial class UiSystem : IWorldSystem
     private UiSystem(GameWorld world) => World = world;
 
     /// <summary>The widget layer of a world, made on first use.</summary>
-    public static UiSystem Of(GameWorld world) => world.GetOrAddSystem(() => new UiSystem(world));
+    public static UiSystem Of(GameWorld world) => world.GetOrAddSystem(static w => new UiSystem(w));
 
     public GameWorld World { get; }
 

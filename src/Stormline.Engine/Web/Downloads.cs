@@ -43,7 +43,7 @@ public sealed class Downloads : IWorldSystem, IDisposable
     }
 
     /// <summary>The world's downloads, added on first use.</summary>
-    public static Downloads Of(GameWorld world) => world.GetOrAddSystem(() => new Downloads(world));
+    public static Downloads Of(GameWorld world) => world.GetOrAddSystem(static w => new Downloads(w));
 
     public TimeSpan Timeout { get; set; } = DefaultTimeout;
     public long MaxBytes { get; set; } = DefaultMaxBytes;
