@@ -5,6 +5,7 @@ using Stormline.Engine.Input;
 using Stormline.Engine.Rendering;
 using Stormline.Engine.Touch;
 using Stormline.Engine.UI;
+using Stormline.Game.Lobby;
 using Stormline.Game.Save;
 using Stormline.Game.Tables;
 
@@ -157,11 +158,7 @@ public sealed class PlayScreen
     }
 
     /// <summary>Every button of the screen plays the click sound.</summary>
-    public void AddClickSounds()
-    {
-        foreach (var b in Root.GetComponentsInChildren<Button>(includeInactive: true))
-            b.Pressed += () => EffectManager.instance?.AudioPlay(0);
-    }
+    public void AddClickSounds() => MenuKit.AddClickSounds(Root);
 
     // ---- heads-up display ----
 
@@ -379,76 +376,23 @@ public sealed class PlayScreen
 
     // ---- widget helpers ----
 
-    private GameObject Panel(string name, Anchor anchor, Vector2 position, Vector2 size, bool transparent = false)
-    {
-        var go = World.CreateObject(name, Root.Transform);
-        var s = go.AddComponent<Sprite>();
-        s.SpriteName = "panel";
-        s.Anchor = anchor;
-        s.Position = position;
-        s.Size = size;
-        s.Color = transparent ? Color.Clear : PanelColor;
-        s.Depth = 2;
-        if (!transparent)
-        {
-            s.BlocksPointer = true;
-            go.AddComponent<TweenShow>();
-        }
-        return go;
-    }
+    private GameObject Panel(string name, Anchor anchor, Vector2 position, Vector2 size, bool transparent = false) =>
+        MenuKit.Panel(World, Root.Transform, name, anchor, position, size, transparent);
 
-    private Sprite AddSprite(Transform parent, string name, string sprite, Anchor anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var s = World.CreateObject(name, parent).AddComponent<Sprite>();
-        s.SpriteName = sprite;
-        s.Anchor = anchor;
-        s.Position = position;
-        s.Size = size;
-        s.Color = color;
-        return s;
-    }
+    private Sprite AddSprite(Transform parent, string name, string sprite, Anchor anchor, Vector2 position, Vector2 size, Color color) =>
+        MenuKit.AddSprite(World, parent, name, sprite, anchor, position, size, color);
 
-    private Label AddLabel(Transform parent, string name, string text, Anchor anchor, Vector2 position, Vector2 size, float fontSize)
-    {
-        var l = World.CreateObject(name, parent).AddComponent<Label>();
-        l.Text = text;
-        l.Anchor = anchor;
-        l.Position = position;
-        l.Size = size;
-        l.FontSize = fontSize;
-        l.Effect = TextEffect.Outline;
-        return l;
-    }
+    private Label AddLabel(Transform parent, string name, string text, Anchor anchor, Vector2 position, Vector2 size, float fontSize) =>
+        MenuKit.AddLabel(World, parent, name, text, anchor, position, size, fontSize);
 
-    private Label AddTextLabel(Transform parent, string name, int textNumber, Anchor anchor, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, bool pivotLeft = false)
-    {
-        var l = AddLabel(parent, name, "", anchor, position, size, fontSize);
-        l.Alignment = alignment;
-        l.ShrinkToFit = true;
-        if (pivotLeft)
-            l.Pivot = new Vector2(0f, 0.5f);
-        l.GameObject.AddComponent<Language_Set_Csv>().CSVNUM = textNumber;
-        return l;
-    }
+    private Label AddTextLabel(Transform parent, string name, int textNumber, Anchor anchor, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, bool pivotLeft = false) =>
+        MenuKit.AddTextLabel(World, parent, name, textNumber, anchor, position, size, fontSize, alignment, pivotLeft);
 
-    private Button AddButton(Transform parent, string name, int textNumber, Anchor anchor, Vector2 position, Vector2 size, Color color, float fontSize)
-    {
-        var b = AddButton(parent, name, "", anchor, position, size, color, fontSize);
-        AddTextLabel(b.Transform, "Text", textNumber, Anchor.Center, Vector2.Zero, size - new Vector2(12, 6), fontSize, TextAlignment.Center);
-        return b;
-    }
+    private Button AddButton(Transform parent, string name, int textNumber, Anchor anchor, Vector2 position, Vector2 size, Color color, float fontSize) =>
+        MenuKit.AddButton(World, parent, name, textNumber, anchor, position, size, color, fontSize);
 
-    private Button AddButton(Transform parent, string name, string text, Anchor anchor, Vector2 position, Vector2 size, Color color, float fontSize)
-    {
-        var b = World.CreateObject(name, parent).AddComponent<Button>();
-        b.Anchor = anchor;
-        b.Position = position;
-        b.Size = size;
-        b.Color = color;
-        if (text.Length > 0)
-            AddLabel(b.Transform, "Text", text, Anchor.Center, Vector2.Zero, size, fontSize);
-        return b;
-    }
+    private Button AddButton(Transform parent, string name, string text, Anchor anchor, Vector2 position, Vector2 size, Color color, float fontSize) =>
+        MenuKit.AddButton(World, parent, name, text, anchor, position, size, color, fontSize);
 
     private void AddShortcut(Button button, GameAction action)
     {

@@ -64,7 +64,7 @@ public static class ArmouryScene
             model.Transform.Position = new Vector3(-3.15f + (g % 8) * 0.9f, g < 8 ? 0.9f : 0.45f, -2.5f);
             model.Transform.LocalScale = new Vector3(1.1f);
             model.AddComponent<MeshRenderer>().Mesh = GunModels.MeshOf(g);
-            model.AddComponent<Turntable>();
+            model.AddComponent<Lobby.Turntable>();
         }
     }
 
@@ -89,10 +89,5 @@ public static class ArmouryScene
                     a.SetTrigger(i % 2 == 0 ? "Skill2" : "Skill3");
             }
         }
-    }
-
-    private sealed class Turntable : Component
-    {
-        protected override void OnUpdate() => Transform.Rotation *= DemoFppCharaCS.Yaw(40f * Time.DeltaTime);
     }
 }
