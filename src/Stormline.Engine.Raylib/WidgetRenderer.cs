@@ -89,7 +89,7 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
     {
         if (l.Text.Length == 0)
             return;
-        float size = l.FontSize * l.ScreenScale;
+        float size = l.FontSize * l.ScreenScale * (l.Font ?? FontList.Default).SizeScale;
         var font = fonts.Get(l.Font, size, l.Text);
         var measured = FontCache.Measure(font, l.Text, size);
         var r = l.ScreenRect;

@@ -8,11 +8,14 @@ namespace Stormline.Engine.UI;
 /// </summary>
 public static class FontList
 {
+    /// <summary>CJK ideographs fill less of their em box than Latin capitals and lower case: drawn this much larger they match.</summary>
+    public const float CjkScale = 1.18f;
+
     public static readonly FontRef Latin = new("DejaVuSans", "fonts/DejaVuSans-Stormline.ttf");
-    public static readonly FontRef Korean = new("NotoSansKR", "fonts/NotoSansCJKkr-Stormline.otf");
-    public static readonly FontRef Japanese = new("NotoSansJP", "fonts/NotoSansCJKjp-Stormline.otf");
-    public static readonly FontRef ChineseSimplified = new("NotoSansSC", "fonts/NotoSansCJKsc-Stormline.otf");
-    public static readonly FontRef ChineseTraditional = new("NotoSansTC", "fonts/NotoSansCJKtc-Stormline.otf");
+    public static readonly FontRef Korean = new("NotoSansKR", "fonts/NotoSansCJKkr-Stormline.otf", CjkScale);
+    public static readonly FontRef Japanese = new("NotoSansJP", "fonts/NotoSansCJKjp-Stormline.otf", CjkScale);
+    public static readonly FontRef ChineseSimplified = new("NotoSansSC", "fonts/NotoSansCJKsc-Stormline.otf", CjkScale);
+    public static readonly FontRef ChineseTraditional = new("NotoSansTC", "fonts/NotoSansCJKtc-Stormline.otf", CjkScale);
 
     /// <summary>Number of language numbers (0 to 9).</summary>
     public const int LanguageCount = 10;

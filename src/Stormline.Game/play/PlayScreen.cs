@@ -225,9 +225,9 @@ public sealed class PlayScreen
         AutoFireButton = AddButton(hud, "AutoFireButton", "", Anchor.Right, new Vector2(-110, -70), new Vector2(190, 56), new Color(0.1f, 0.12f, 0.16f, 0.8f), SmallSize);
         AUTOLABEL = AddTextLabel(AutoFireButton.Transform, "AUTOLABEL", PlayTexts.AutoFire, Anchor.Center, Vector2.Zero, new Vector2(180, 50), SmallSize, TextAlignment.Center);
 
-        // Jump and reload beside the fire zone; skills in a row left of them.
-        JumpButton = AddButton(hud, "JumpButton", PlayTexts.Jump, Anchor.BottomRight, new Vector2(-350, -70), new Vector2(120, 60), Accent, SmallSize);
-        ReloadButton = AddButton(hud, "ReloadButton", PlayTexts.Reload, Anchor.BottomRight, new Vector2(-350, -146), new Vector2(120, 60), Unavailable, SmallSize);
+        // Jump and reload beside the fire zone (wide enough for the longest word, Russian "Перезарядка"); skills in a row left of them.
+        JumpButton = AddButton(hud, "JumpButton", PlayTexts.Jump, Anchor.BottomRight, new Vector2(-362, -70), new Vector2(148, 60), Accent, SmallSize);
+        ReloadButton = AddButton(hud, "ReloadButton", PlayTexts.Reload, Anchor.BottomRight, new Vector2(-362, -146), new Vector2(148, 60), Unavailable, SmallSize);
         AddShortcut(JumpButton, GameAction.Jump);
         AddShortcut(ReloadButton, GameAction.Reload);
 

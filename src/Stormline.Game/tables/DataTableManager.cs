@@ -97,6 +97,14 @@ public sealed class DataTableManager : Component
         return language != 0 && InUse(language) ? row.Column(language) : row.EN;
     }
 
+    /// <summary>A rank in the player's language: the rank text with its number put in place, not joined to a suffix.</summary>
+    public string GetRankText(int rank)
+    {
+        string number = rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string format = GetLanguageData(TextNumbers.RankFormat);
+        return format.Contains("{0}", StringComparison.Ordinal) ? format.Replace("{0}", number, StringComparison.Ordinal) : number;
+    }
+
     /// <summary>Whether the column of language 1 to 9 is in use.</summary>
     public bool InUse(int language) => language switch
     {

@@ -13,6 +13,9 @@ public static class TextNumbers
     /// <summary>Follows the rank number in the leaderboard rank text " (Rank 3" + this + ")".</summary>
     public const int RankSuffix = 43;
 
+    /// <summary>A rank as the game shows it, "{0}" standing for the number ("第{0}名", "Platz {0}" …).</summary>
+    public const int RankFormat = 71;
+
     /// <summary>Character descriptions start here: text 101 describes character 0.</summary>
     public const int FirstCharacterDescription = 101;
 }
