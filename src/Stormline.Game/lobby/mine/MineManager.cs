@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stormline.Engine.Core;
 using Stormline.Engine.Overlay;
+using Stormline.Engine.Prefs;
 using Stormline.Game.Save;
 
 namespace Stormline.Game.Lobby;
@@ -77,8 +78,15 @@ public sealed class MineManager : Component
         if (GetGem < MaxGetGem)
         {
             // Stored first: the count on screen is never one the store does not hold.
-            PrefKeys.MineGem.Set(World.Prefs, PrefKeys.MineGem.Get(World.Prefs) + 1);
-            GetGem += 1;
+            try
+            {
+                PrefKeys.MineGem.Set(World.Prefs, PrefKeys.MineGem.Get(World.Prefs) + 1);
+                GetGem += 1;
+            }
+            catch (PreferenceStoreException e)
+            {
+                GameLog.Error("Mine : the mined gem could not be stored (" + e.Message + ")");
+            }
         }
         StreamInterval = 0f;
     }

@@ -49,7 +49,8 @@ public sealed class MineScript : Component
         SetUI();
     }
 
-    protected override void OnUpdate() => SetUI();
+    // After the buttons have had this frame's clicks, so a press shows at once.
+    protected override void OnLateUpdate() => SetUI();
 
     public void tomining()
     {
@@ -95,7 +96,7 @@ public sealed class MineScript : Component
         Cave?.Sparks.Emit(4);
         if (Miner_Ani is not null && Miner_Ani.Speed < MaxMinerSpeed)
         {
-            Miner_Ani.Speed += MinerSpeedStep;
+            Miner_Ani.Speed = MathF.Min(MaxMinerSpeed, Miner_Ani.Speed + MinerSpeedStep);
             StartSequence(SlowDown());
         }
     }
@@ -104,7 +105,7 @@ public sealed class MineScript : Component
     {
         yield return new WaitSeconds(DecaySeconds);
         if (Miner_Ani is not null && Miner_Ani.Speed > 1f)
-            Miner_Ani.Speed -= MinerSpeedStep;
+            Miner_Ani.Speed = MathF.Max(1f, Miner_Ani.Speed - MinerSpeedStep);
     }
 
     public void SetUI()

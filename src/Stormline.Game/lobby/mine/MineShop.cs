@@ -39,7 +39,7 @@ public sealed class MineShop : Component
         return price > int.MaxValue ? int.MaxValue : (int)price;
     }
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         var data = Singleton<DataManager>.Of(World).gameData;
         Price_Upgrade[0] = PriceOf(data.Mine_Speed_Lv);
