@@ -17,7 +17,20 @@ public static class MineScene
 {
     public const string Name = "Mine";
 
-    public static void Register(SceneCatalogue catalogue) => catalogue.Register(Name, Build);
+    /// <summary>A developer scene with the lobby's mine badge alone, for looking at it until the lobby places it.</summary>
+    public const string BadgeScene = "mine-badge";
+
+    public static void Register(SceneCatalogue catalogue)
+    {
+        catalogue.Register(Name, Build);
+        catalogue.Register(BadgeScene, BuildBadge);
+    }
+
+    public static void BuildBadge(GameWorld world)
+    {
+        var root = MenuKit.Background(world);
+        MineLobby.AddTo(world, root.Transform, Anchor.BottomRight, new Vector2(-170f, -80f));
+    }
 
     public static void Build(GameWorld world)
     {

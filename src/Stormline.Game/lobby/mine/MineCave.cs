@@ -139,8 +139,8 @@ public sealed class MineCave
         Beard = Color.FromHex("#6B4A2E");
 
     private static readonly Lazy<Mesh> MinerLegs = new(() => Mesh.Combine("miner_legs",
-        P(MeshShape.Capsule, -0.12f, 0.5f, 0f, 0.18f, 0.36f, 0.19f, Overalls),
-        P(MeshShape.Capsule, 0.12f, 0.5f, 0f, 0.18f, 0.36f, 0.19f, Overalls),
+        P(MeshShape.Capsule, -0.12f, 0.52f, 0f, 0.21f, 0.38f, 0.25f, Overalls),
+        P(MeshShape.Capsule, 0.12f, 0.52f, 0f, 0.21f, 0.38f, 0.25f, Overalls),
         P(MeshShape.Box, -0.12f, 0.06f, 0.05f, 0.18f, 0.12f, 0.3f, Boots),
         P(MeshShape.Box, 0.12f, 0.06f, 0.05f, 0.18f, 0.12f, 0.3f, Boots)));
 
