@@ -20,5 +20,6 @@ public static class SceneRegistry
         SurvivalScene.Register(world.Scenes.Catalogue);
         Monsters.BestiaryScene.Register(world.Scenes.Catalogue);
         Player.ArmouryScene.Register(world.Scenes.Catalogue);
+        MineScene.Register(world.Scenes.Catalogue);
     }
 }

@@ -1,0 +1,27 @@
+using Stormline.Engine.Core;
+using Stormline.Engine.Prefs;
+using Stormline.Game.Save;
+
+namespace Stormline.Game.Lobby;
+
+/// <summary>
+/// Saves the record for the mine's collecting and upgrades. A save the store refuses is reported
+/// as false (and logged), so the caller can put the record back as it was: what the screen shows
+/// then stays what the store holds.
+/// </summary>
+public static class MineSave
+{
+    public static bool TrySave(GameWorld world)
+    {
+        try
+        {
+            Singleton<DataManager>.Of(world).SaveData();
+            return true;
+        }
+        catch (PreferenceStoreException e)
+        {
+            GameLog.Error("Mine : the save record could not be stored (" + e.Message + "); the change was undone");
+            return false;
+        }
+    }
+}
