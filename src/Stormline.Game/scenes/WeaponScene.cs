@@ -26,6 +26,7 @@ public static class WeaponScene
 
     public static void Build(GameWorld world)
     {
+        world.CreateObject("DebugManager").AddComponent<DebugManager>();
         Singleton<DataManager>.Of(world);
         DataTableManager.For(world);
         bgm.Of(world);
