@@ -43,11 +43,18 @@ public sealed class Weapon_Manager : Component
             var factorText = f[4].Trim(' ', '\t', '\r');
             if (!float.TryParse(factorText, NumberStyles.Float, CultureInfo.InvariantCulture, out var factor) || !(factor >= 0))
                 throw new FormatException($"field 5 (WEAPON_UPGRADEPRICE) '{factorText}' is not a number of 0 or more");
+            int price = TableInt.Parse(f, 2, "WEAPON_PRICE");
+            int material = TableInt.Parse(f, 3, "WEAPON_MATERIAL");
+            // A negative price or cost would pay the player for buying or crafting.
+            if (price < 0)
+                throw new FormatException($"field 3 (WEAPON_PRICE) {price} is below 0");
+            if (material < 0)
+                throw new FormatException($"field 4 (WEAPON_MATERIAL) {material} is below 0");
             entries[gun] = new WeaponData
             {
                 WEAPON_NAME = f[1],
-                WEAPON_PRICE = TableInt.Parse(f, 2, "WEAPON_PRICE"),
-                WEAPON_MATERIAL = TableInt.Parse(f, 3, "WEAPON_MATERIAL"),
+                WEAPON_PRICE = price,
+                WEAPON_MATERIAL = material,
                 WEAPON_UPGRADEPRICE = factor,
             };
         });

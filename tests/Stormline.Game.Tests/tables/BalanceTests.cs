@@ -102,13 +102,18 @@ public sealed class BalanceTests : IDisposable
     [Fact]
     public void A_catalogue_missing_a_gun_logs_it_and_the_gun_cannot_be_bought()
     {
-        var file = new TextAsset("w.csv", "NUM,WEAPON_NAME,WEAPON_PRICE,WEAPON_MATERIAL,WEAPON_UPGRADEPRICE\n0,A,0,0,1\n0,B,1,1,1\n20,C,1,1,1\n2,D,1,1,cheap");
+        var file = new TextAsset("w.csv", "NUM,WEAPON_NAME,WEAPON_PRICE,WEAPON_MATERIAL,WEAPON_UPGRADEPRICE\n0,A,0,0,1\n0,B,1,1,1\n20,C,1,1,1\n2,D,1,1,cheap\n3,E,-5,1,1\n4,F,5,-1,1");
         var weapons = Weapon_Manager.LoadCatalogue(file);
         Assert.Equal(16, weapons.Length);
         Assert.Equal("A", weapons[0].WEAPON_NAME);
         Assert.Equal(int.MaxValue, weapons[2].WEAPON_PRICE);
         Assert.Contains(_game.Log.Lines, l => l.StartsWith("w.csv: line 5: field 5", StringComparison.Ordinal));
         Assert.Contains(_game.Log.Lines, l => l == "w.csv: no row for gun 15; it cannot be bought");
+        // A negative price or material cost would pay the player: the row is skipped.
+        Assert.Equal(int.MaxValue, weapons[3].WEAPON_PRICE);
+        Assert.Equal(int.MaxValue, weapons[4].WEAPON_MATERIAL);
+        Assert.Contains(_game.Log.Lines, l => l.StartsWith("w.csv: line 6: field 3 (WEAPON_PRICE) -5 is below 0", StringComparison.Ordinal));
+        Assert.Contains(_game.Log.Lines, l => l.StartsWith("w.csv: line 7: field 4 (WEAPON_MATERIAL) -1 is below 0", StringComparison.Ordinal));
     }
 
     [Fact]
