@@ -20,5 +20,7 @@ public static class SceneRegistry
         SurvivalScene.Register(world.Scenes.Catalogue);
         Monsters.BestiaryScene.Register(world.Scenes.Catalogue);
         Player.ArmouryScene.Register(world.Scenes.Catalogue);
+        CharacterScene.Register(world.Scenes.Catalogue);
+        ShopScene.Register(world.Scenes.Catalogue);
     }
 }
