@@ -104,7 +104,7 @@ public static class ShopScene
             if (gems > 0) rows.Add(("gem", MenuKit.Gem, gems));
             for (int r = 0; r < rows.Count; r++)
             {
-                float y = -80 + (r - (rows.Count - 1) / 2f) * 80;
+                float y = -40 + (r - (rows.Count - 1) / 2f) * 80;
                 MenuKit.AddSprite(world, card, rows[r].Icon + "Icon", rows[r].Icon, Anchor.Center, new Vector2(-80, y), new Vector2(56, 56), Color.White);
                 Amount(world, card, rows[r].Icon + "Amount", rows[r].Amount, new Vector2(-40, y), rows[r].Color, Anchor.Center, "+");
             }
