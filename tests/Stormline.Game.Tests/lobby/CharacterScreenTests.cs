@@ -167,4 +167,19 @@ public sealed class CharacterScreenTests : IDisposable
         var label = again.World.FindAll<Label_Gold>().Single();
         Assert.Equal("4321", label.Label_This!.Text);
     }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(42, -1)]                                         // no such model: none is shown
+    public void A_scene_showing_the_chosen_character_shows_only_its_model(int skin, int shown)
+    {
+        _game.Load("empty");
+        PrefKeys.Skin.Set(_game.Prefs, skin);
+        _game.World.BeginBuild();
+        var models = Enumerable.Range(0, 5).Select(i => (Engine.Core.GameObject?)_game.World.CreateObject("Model" + i)).ToArray();
+        _game.World.CreateObject("PlayerOb").AddComponent<Set_Character>().CharOb = models;
+        _game.World.EndBuild();
+
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i == shown), models.Select(m => m!.ActiveSelf));
+    }
 }
