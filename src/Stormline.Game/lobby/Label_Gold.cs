@@ -22,6 +22,10 @@ public sealed class Label_Gold : Component
         InvokeRepeating(LABEL_UPDATE, 0.25f, 0.25f);
     }
 
+    // A data manager made with the scene loads the stored record when it starts, after this label was
+    // created: show the loaded balance from the first frame, not the empty record's for a quarter second.
+    protected override void OnStart() => LABEL_UPDATE();
+
     public void LABEL_UPDATE()
     {
         var data = Singleton<DataManager>.Instance.gameData;

@@ -22,5 +22,7 @@ public static class SceneRegistry
         Monsters.BestiaryScene.Register(world.Scenes.Catalogue);
         Player.ArmouryScene.Register(world.Scenes.Catalogue);
         MineScene.Register(world.Scenes.Catalogue);
+        CharacterScene.Register(world.Scenes.Catalogue);
+        ShopScene.Register(world.Scenes.Catalogue);
     }
 }

@@ -33,8 +33,9 @@ public sealed class LabelGoldTests
         game.World.EndBuild();
 
         Assert.Equal(("120", "7", "scene text"), (gold.Text, gems.Text, other.Text));
+        game.Host.Run(1); // started
         data.GOLD = 95;
-        game.Host.Run(3);
+        game.Host.Run(2);
         Assert.Equal("120", gold.Text);
         game.Host.Run(3);
         Assert.Equal(("95", "scene text"), (gold.Text, other.Text));
