@@ -12,6 +12,7 @@ public sealed class FullAD_Ingame : Component
 
     public int Requests { get; private set; }
     public int Shows { get; private set; }
+    public int VideoRequests { get; private set; }
 
     protected override void OnCreate() => instance = this;
 
@@ -25,6 +26,9 @@ public sealed class FullAD_Ingame : Component
 
     /// <summary>Asks the ad networks for an interstitial.</summary>
     public void RequsetAds_Fullads() => Requests++;
+
+    /// <summary>Asks the ad networks for a rewarded video.</summary>
+    public void Request_Ads_On() => VideoRequests++;
 
     /// <summary>Shows the loaded interstitial, if any.</summary>
     public void ShowAds_Full() => Shows++;
