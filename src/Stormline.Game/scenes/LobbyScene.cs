@@ -229,7 +229,7 @@ public static class LobbyScene
             message.num = i;
         }
 
-        Send(MenuKit.AddButton(world, t, "Back", LobbyTexts.Back, Anchor.Bottom, new Vector2(0, -52), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
+        Send(MenuKit.AddButton(world, t, "OptionBack", LobbyTexts.Back, Anchor.Bottom, new Vector2(0, -52), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
         return panel;
     }
 
@@ -260,7 +260,7 @@ public static class LobbyScene
             value.Color = MenuKit.Gold;
             infor.Label_Infor[i] = value;
         }
-        Send(MenuKit.AddButton(world, t, "Back", LobbyTexts.Back, Anchor.Bottom, new Vector2(0, -48), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
+        Send(MenuKit.AddButton(world, t, "InforBack", LobbyTexts.Back, Anchor.Bottom, new Vector2(0, -48), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
         return panel;
     }
 

@@ -134,7 +134,7 @@ public sealed class LobbyTests : IDisposable
 
         // The panels' own back buttons and the exit question's No.
         Click("Options");
-        Click("Back");
+        Click("OptionBack");
         Assert.Equal(0, Lobby_Script.Lobby_State);
         Click("Quit");
         Assert.Equal((2, "00100"), (Lobby_Script.Lobby_State, Panels()));
@@ -243,12 +243,19 @@ public sealed class LobbyTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Every_button_of_the_main_lobby_is_reached_with_tab_and_pressed_with_enter()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Every_button_of_each_panel_is_reached_with_tab_and_with_the_arrows(int state)
     {
         OpenLobby();
+        Lobby_Script.Lobby_State = state;
+        _game.Host.Run(20);
+        var panel = state switch { 0 => Lobby.UI_NORMAL, 1 => Lobby.UI_OPTION, 2 => Lobby.UI_EXIT, _ => Lobby.UI_INFOR };
         var ui = UiSystem.Of(_game.World);
-        var buttons = Lobby.UI_NORMAL!.GetComponentsInChildren<Button>().Select(b => b.Name).ToHashSet();
+        var buttons = panel!.GetComponentsInChildren<Button>().Select(b => b.Name).Order().ToList();
         var reached = new HashSet<string>();
         for (int i = 0; i < buttons.Count * 2; i++)
         {
@@ -256,9 +263,32 @@ public sealed class LobbyTests : IDisposable
             _game.Host.Run(1);
             reached.Add(ui.Selection!.Name);
         }
-        Assert.Equal(buttons.OrderBy(n => n), reached.OrderBy(n => n));
+        Assert.Equal(buttons, reached.Order());
 
-        while (ui.Selection!.Name != "Options")
+        // The arrows reach every one of them too.
+        var seen = new HashSet<string> { ui.Selection!.Name };
+        var todo = new Queue<Widget>([ui.Selection!]);
+        while (todo.Count > 0)
+        {
+            var from = todo.Dequeue();
+            foreach (var key in new[] { Key.Up, Key.Down, Key.Left, Key.Right })
+            {
+                ui.Select(from);
+                Input.TapKey(key);
+                _game.Host.Run(1);
+                if (seen.Add(ui.Selection!.Name))
+                    todo.Enqueue(ui.Selection!);
+            }
+        }
+        Assert.Equal(buttons, seen.Order());
+    }
+
+    [Fact]
+    public void Enter_presses_the_selected_button()
+    {
+        OpenLobby();
+        var ui = UiSystem.Of(_game.World);
+        while (ui.Selection?.Name != "Options")
         {
             Input.TapKey(Key.Tab);
             _game.Host.Run(1);
