@@ -15,6 +15,9 @@ public sealed class ClipPlayer : Component
     /// <summary>The clip played when the component starts, if any.</summary>
     public string? AutoPlay { get; set; }
 
+    /// <summary>Playback speed; 1 is normal.</summary>
+    public float Speed { get; set; } = 1f;
+
     public string? CurrentClip => _current?.Name;
     public float CurrentTime => _time;
 
@@ -48,7 +51,7 @@ public sealed class ClipPlayer : Component
     {
         if (_current is null)
             return;
-        _time += Time.DeltaTime;
+        _time += Time.DeltaTime * Speed;
         _current.Sample(Transform, _time);
         if (!_current.Loop && _time >= _current.Length)
             _current = null;

@@ -99,6 +99,8 @@ public sealed class SpriteAtlas
         });
         Draw("switch_on", 96, 48, 0, (x, y) => Switch(x, y, on: true));
         Draw("switch_off", 96, 48, 0, (x, y) => Switch(x, y, on: false));
+        Draw("OnOffSwitch_On", 96, 48, 0, (x, y) => Switch(x, y, on: true));
+        Draw("OnOffSwitch_Off", 96, 48, 0, (x, y) => Switch(x, y, on: false));
         for (int i = 0; i < MaterialIconCount; i++)
         {
             int n = i;

@@ -17,15 +17,12 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>The scene the boot scene hands over to after 3 seconds: the fade into consent or the start-up chain.</summary>
-    public const string NextScene = "Intro";
+    public const string NextScene = IntroScene.Name;
 
     public static void Register(SceneCatalogue catalogue)
     {
         catalogue.Register(Name, Build);
-        // Until the start-up chain (fade, consent, remote content) exists, a stand-in hands straight
-        // over to the lobby, where the chain ends.
-        if (!catalogue.Contains(NextScene))
-            catalogue.Register(NextScene, w => w.CreateObject(NextScene).AddComponent<ForwardScene>().Target = LoadingScenes.Lobby);
+        IntroScene.Register(catalogue);
     }
 
     public static void Build(GameWorld world)

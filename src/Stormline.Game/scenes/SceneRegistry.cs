@@ -14,6 +14,7 @@ public static class SceneRegistry
         MainScene.Register(world.Scenes.Catalogue);
         PhysicsLabScene.Register(world.Scenes.Catalogue);
         LoadingScenes.Register(world.Scenes.Catalogue);
+        LobbyScene.Register(world.Scenes.Catalogue);
         StageChooserScene.Register(world.Scenes.Catalogue);
         WeaponScene.Register(world.Scenes.Catalogue);
         GalleryScene.Register(world);

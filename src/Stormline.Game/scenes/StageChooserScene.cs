@@ -10,17 +10,16 @@ using Stormline.Game.Tables;
 namespace Stormline.Game.Scenes;
 
 /// <summary>
-/// A bare stage chooser that stands in for "Lobby" and "MapSelect" until those screens are built:
-/// it stores the mode, stage and survival map and opens "loading". The real screens replace it
-/// by registering their own builders under those names.
+/// A bare stage chooser that stands in for "MapSelect" until the stage map is built: it stores the
+/// mode, stage and survival map and opens "loading". The stage map replaces it by registering its
+/// own builder under that name.
 /// </summary>
 public static class StageChooserScene
 {
     public static void Register(SceneCatalogue catalogue)
     {
-        foreach (var name in new[] { LoadingScenes.Lobby, LoadingScenes.MapSelect })
-            if (!catalogue.Contains(name))
-                catalogue.Register(name, Build);
+        if (!catalogue.Contains(LoadingScenes.MapSelect))
+            catalogue.Register(LoadingScenes.MapSelect, Build);
     }
 
     public static void Build(GameWorld world)

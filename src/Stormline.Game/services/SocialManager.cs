@@ -13,6 +13,12 @@ public sealed class SocialManager : Component
     /// <summary>True while the player is signed in to the game services.</summary>
     public bool IsSignedIn { get; private set; }
 
+    /// <summary>When set, the game treats the player as signed in.</summary>
+    public bool Test_Mode;
+
+    /// <summary>Sign-ins started (by the leaderboard and achievement buttons while signed out).</summary>
+    public int SignInsStarted { get; private set; }
+
     /// <summary>Scores posted, as (leaderboard, score), in order.</summary>
     public List<(int Board, long Score)> PostedScores { get; } = [];
 
@@ -43,10 +49,34 @@ public sealed class SocialManager : Component
         GameLog.Info($"RankEnd {n} : {score}");
     }
 
-    /// <summary>Opens the leaderboards while signed in.</summary>
+    public bool IsLogined() => IsSignedIn || Test_Mode;
+
+    /// <summary>Starts the sign-in when not signed in. Stand-in until the game services are built: the sign-in is only logged.</summary>
+    public void Login_Go()
+    {
+        if (IsSignedIn)
+            return;
+        SignInsStarted++;
+        GameLog.Info("Login_Go : not signed in");
+    }
+
+    /// <summary>Opens the leaderboards while signed in; starts the sign-in otherwise.</summary>
     public void Show_Leaderboard()
     {
-        if (!IsSignedIn)
+        if (!IsLogined())
+        {
             GameLog.Info("Show_Leaderboard : not signed in");
+            Login_Go();
+        }
+    }
+
+    /// <summary>Opens the achievements while signed in; starts the sign-in otherwise.</summary>
+    public void Show_Achievement()
+    {
+        if (!IsLogined())
+        {
+            GameLog.Info("Show_Achievement : not signed in");
+            Login_Go();
+        }
     }
 }

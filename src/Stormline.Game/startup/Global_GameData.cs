@@ -18,9 +18,11 @@ public sealed class Global_GameData : Component
     public string Version = "1.0.0";
     public int Season;
     public string APPID = "stormline.desktop";
-    public string URL_REVIEW = "https://example.com/stormline/review";
+    /// <summary>The rate button shows only when this is set.</summary>
+    public string URL_REVIEW = "";
     public string URL_REVIEW_Ios = "https://example.com/stormline/review";
-    public string URL_MOREGAMES = "https://example.com/stormline/more-games";
+    /// <summary>The more-games button shows only when this is set.</summary>
+    public string URL_MOREGAMES = "";
     public string URL_SUPPORT = "https://example.com/stormline/support";
     public string URL_SUPPORT_KO = "https://example.com/stormline/support/ko";
 

@@ -120,8 +120,8 @@ public sealed class PlayScreenTests : IDisposable
     [Fact]
     public void The_stand_in_stage_chooser_stores_the_choice_and_opens_the_loading_screen()
     {
-        _game.Load(LoadingScenes.ToLobby, frames: 70);
-        Assert.Equal(LoadingScenes.Lobby, _game.World.Scenes.ActiveSceneName);
+        _game.Load(LoadingScenes.ToSelect, frames: 70);
+        Assert.Equal(LoadingScenes.MapSelect, _game.World.Scenes.ActiveSceneName);
         _game.World.Find("Stage7")!.GetComponent<Button>()!.Click();
         _game.Host.Run(1);
         Assert.Equal(LoadingScenes.Loading, _game.World.Scenes.ActiveSceneName);

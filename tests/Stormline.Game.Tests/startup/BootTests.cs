@@ -136,9 +136,8 @@ public sealed class BootTests : IDisposable
         Assert.True(Singleton<DataManager>.Instance.gameData.Char_Have[0]);
         Assert.Null(_game.World.Find("Main_Scene"));
 
-        // The start-up chain is not built yet: its stand-in goes straight on to the lobby.
-        _game.Host.Run(2);
-        Assert.Equal(LoadingScenes.Lobby, _game.World.Scenes.ActiveSceneName);
+        // The fade after the boot scene goes on to the lobby while the consent scenes are not built.
+        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName == LoadingScenes.Lobby, 60 * 5));
     }
 
     [Theory]
