@@ -14,6 +14,7 @@ public static class SceneRegistry
         MainScene.Register(world.Scenes.Catalogue);
         PhysicsLabScene.Register(world.Scenes.Catalogue);
         LoadingScenes.Register(world.Scenes.Catalogue);
+        MapSelectScene.Register(world.Scenes.Catalogue);
         StageChooserScene.Register(world.Scenes.Catalogue);
         GalleryScene.Register(world);
         GameScene.Register(world.Scenes.Catalogue);

@@ -10,17 +10,16 @@ using Stormline.Game.Tables;
 namespace Stormline.Game.Scenes;
 
 /// <summary>
-/// A bare stage chooser that stands in for "Lobby" and "MapSelect" until those screens are built:
-/// it stores the mode, stage and survival map and opens "loading". The real screens replace it
-/// by registering their own builders under those names.
+/// A bare stage chooser that stands in for "Lobby" until the lobby is built (the lobby replaces it
+/// by registering its own builder under that name): it stores the mode, stage and survival map and
+/// opens "loading".
 /// </summary>
 public static class StageChooserScene
 {
     public static void Register(SceneCatalogue catalogue)
     {
-        foreach (var name in new[] { LoadingScenes.Lobby, LoadingScenes.MapSelect })
-            if (!catalogue.Contains(name))
-                catalogue.Register(name, Build);
+        if (!catalogue.Contains(LoadingScenes.Lobby))
+            catalogue.Register(LoadingScenes.Lobby, Build);
     }
 
     public static void Build(GameWorld world)

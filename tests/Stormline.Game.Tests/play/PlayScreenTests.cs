@@ -118,7 +118,7 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_stand_in_stage_chooser_stores_the_choice_and_opens_the_loading_screen()
+    public void The_lobby_stand_in_and_the_stage_map_store_the_choice_and_open_the_loading_screen()
     {
         _game.Load(LoadingScenes.ToLobby, frames: 70);
         Assert.Equal(LoadingScenes.Lobby, _game.World.Scenes.ActiveSceneName);
