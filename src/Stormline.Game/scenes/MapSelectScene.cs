@@ -71,7 +71,8 @@ public static class MapSelectScene
         var bar = MenuKit.Panel(world, root, "TopBar", Anchor.Top, new Vector2(0, 52), new Vector2(1280, 104), transparent: true);
         var backButton = MenuKit.AddButton(world, bar.Transform, "Back", BackText, Anchor.TopLeft, new Vector2(110, 52), new Vector2(160, 56), MenuKit.Plain);
         backButton.Clicked += map.tolobby;
-        MenuKit.AddTextLabel(world, bar.Transform, "Title", ChooseStageText, Anchor.Top, new Vector2(-30, 52), new Vector2(560, 64), MenuKit.TitleSize);
+        // 48 px rather than the title size: the window's 96-px glyph tier drops some Korean glyphs.
+        MenuKit.AddTextLabel(world, bar.Transform, "Title", ChooseStageText, Anchor.Top, new Vector2(-30, 52), new Vector2(560, 64), 48f);
         Balance(world, bar.Transform, "Gold", "gold", 0, new Vector2(-310, 52), MenuKit.Gold);
         Balance(world, bar.Transform, "Gem", "gem", 1, new Vector2(-120, 52), MenuKit.Gem);
         return bar;
@@ -176,7 +177,7 @@ public static class MapSelectScene
     /// <summary>Builds the chapter panel and returns its close button's object.</summary>
     private static GameObject BuildChapterPanel(GameWorld world, Transform root, MapSelect map, GameObject mapObject)
     {
-        var frame = MenuKit.Panel(world, root, "UI_SELECT", Anchor.Center, new Vector2(0, 44), new Vector2(1040, 548));
+        var frame = MenuKit.Panel(world, root, "UI_SELECT", Anchor.Center, new Vector2(0, 30), new Vector2(1040, 520));
         var close = MenuKit.AddButton(world, frame.Transform, "Close", "X", Anchor.TopRight, new Vector2(-44, 44), new Vector2(56, 56), MenuKit.Refusal, MenuKit.BodySize);
         close.Clicked += map.tox;
 
@@ -194,7 +195,7 @@ public static class MapSelectScene
             for (int s = 0; s < StageRipple.StagesPerChapter; s++)
             {
                 int stage = c * StageRipple.StagesPerChapter + s + 1;
-                var at = new Vector2(-370 + 185 * (s % 5), -40 + 196 * (s / 5));
+                var at = new Vector2(-370 + 185 * (s % 5), -56 + 196 * (s / 5));
                 StageButton(world, page.Transform, map, stage, at, mapObject);
             }
             page.SetActive(false);
@@ -245,7 +246,7 @@ public static class MapSelectScene
     {
         var holder = world.CreateObject("Notice", root);
         var notice = holder.AddComponent<MapNotice>();
-        var pill = MenuKit.AddSprite(world, holder.Transform, "Pill", "panel", Anchor.Bottom, new Vector2(0, -44), new Vector2(960, 52), MenuKit.PanelColor);
+        var pill = MenuKit.AddSprite(world, holder.Transform, "Pill", "panel", Anchor.Bottom, new Vector2(0, -36), new Vector2(960, 48), MenuKit.PanelColor);
         pill.Depth = 5;
         var label = MenuKit.AddLabel(world, pill.Transform, "Label_Notice", "", Anchor.Center, Vector2.Zero, new Vector2(930, 44), MenuKit.BodySize);
         label.ShrinkToFit = true;
