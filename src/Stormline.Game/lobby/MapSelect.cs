@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stormline.Engine.Core;
 using Stormline.Game.Play;
 using Stormline.Game.Save;
@@ -60,7 +61,7 @@ public sealed class MapSelect : Component
     public void togame(int GOSTAGE)
     {
         PrefKeys.Stage.Set(World.Prefs, GOSTAGE);
-        GameLog.Info(GOSTAGE + " - STAGE GO!");
+        GameLog.Info(GOSTAGE.ToString(CultureInfo.InvariantCulture) + " - STAGE GO!");
         PrefKeys.Mode.Set(World.Prefs, 0);
         World.Scenes.Load(LoadingScenes.Loading);
     }
