@@ -60,9 +60,16 @@ public abstract class MessageButton : Component
 
     private void On(Trigger happened)
     {
-        if (happened == trigger && IsActiveAndEnabled)
+        if (happened != trigger || !IsActiveAndEnabled)
+            return;
+        if (happened == Trigger.OnClick)
+            OnClickTrigger();
+        else
             Send();
     }
+
+    /// <summary>What a click does when clicks send: sends. A stage button first checks that its stage is open.</summary>
+    protected virtual void OnClickTrigger() => Send();
 
     /// <summary>Sends <see cref="functionName"/> with <see cref="Argument"/> to the target (and, with <see cref="includeChildren"/>, everything below it).</summary>
     public void Send()

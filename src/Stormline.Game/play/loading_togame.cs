@@ -1,6 +1,7 @@
 using Stormline.Engine.Core;
 using Stormline.Engine.UI;
 using Stormline.Game.Save;
+using Stormline.Game.Tables;
 
 namespace Stormline.Game.Play;
 
@@ -47,6 +48,8 @@ public sealed class loading_togame : Component
             else
             {
                 GameLog.Warning($"No play scene for mode {Mode}, stage {Stage}{(scene is null ? "" : $" ('{scene}' is not built)")}; back to the stage map");
+                PlayRouteNotice.Pending = DataTableManager.For(World).GetLanguageData(
+                    scene is null ? PlayRouteNotice.NoSuchChoiceText : PlayRouteNotice.NotBuiltText);
                 World.Scenes.Load(FallbackScene);
             }
         }

@@ -15,7 +15,7 @@ public static class SceneRegistry
         PhysicsLabScene.Register(world.Scenes.Catalogue);
         LoadingScenes.Register(world.Scenes.Catalogue);
         LobbyScene.Register(world.Scenes.Catalogue);
-        StageChooserScene.Register(world.Scenes.Catalogue);
+        MapSelectScene.Register(world.Scenes.Catalogue);
         WeaponScene.Register(world.Scenes.Catalogue);
         GalleryScene.Register(world);
         GameScene.Register(world.Scenes.Catalogue);

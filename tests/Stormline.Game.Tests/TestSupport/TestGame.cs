@@ -62,6 +62,7 @@ internal sealed class TestGame : IDisposable
         Stormline.Game.Play.Game_Script.ResetShared();
         Stormline.Game.Player.DemoFppCharaCS.ResetShared();
         Stormline.Game.Lobby.Shop_UI_Script.instance = null;
+        Stormline.Game.Play.PlayRouteNotice.Pending = null;
     }
 
     public void Dispose()

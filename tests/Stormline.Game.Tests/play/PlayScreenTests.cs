@@ -118,23 +118,6 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_stand_in_stage_chooser_stores_the_choice_and_opens_the_loading_screen()
-    {
-        _game.Load(LoadingScenes.ToSelect, frames: 70);
-        Assert.Equal(LoadingScenes.MapSelect, _game.World.Scenes.ActiveSceneName);
-        _game.World.Find("Stage7")!.GetComponent<Button>()!.Click();
-        _game.Host.Run(1);
-        Assert.Equal(LoadingScenes.Loading, _game.World.Scenes.ActiveSceneName);
-        Assert.Equal((0, 7), (PrefKeys.Mode.Get(_game.Prefs), PrefKeys.Stage.Get(_game.Prefs)));
-
-        _game.Load(LoadingScenes.ToSelect, frames: 70);
-        Assert.Equal(LoadingScenes.MapSelect, _game.World.Scenes.ActiveSceneName);
-        _game.World.Find("Survival1")!.GetComponent<Button>()!.Click();
-        _game.Host.Run(80);
-        Assert.Equal(SurvivalScene.Name, _game.World.Scenes.ActiveSceneName);
-    }
-
-    [Fact]
     public void A_billboard_stays_upright_facing_the_way_the_view_looks()
     {
         var cam = _game.World.CreateObject("cam").AddComponent<Camera>();

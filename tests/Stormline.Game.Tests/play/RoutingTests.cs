@@ -76,12 +76,15 @@ public sealed class RoutingTests : IDisposable
     [InlineData(1, 1, 3, 0)]
     [InlineData(2, 1, 0, 2)]
     [InlineData(5, 1, 0, 0)]
-    public void A_choice_without_a_play_scene_goes_back_to_the_stage_map(int mode, int stage, int survival, int world)
+    public void A_choice_without_a_play_scene_goes_back_to_the_stage_map_with_a_message(int mode, int stage, int survival, int world)
     {
+        PlayRouteNotice.Pending = null;
         Router(mode, stage, survival, world);
         _host.Run(12);
         Assert.Equal("loading_toselect", _world.Scenes.ActiveSceneName);
         Assert.Contains(_log.Lines, l => l.StartsWith("No play scene for mode", StringComparison.Ordinal));
+        Assert.Equal("That choice cannot be played – choose again", PlayRouteNotice.Take());
+        Assert.Null(PlayRouteNotice.Take());
     }
 
     [Fact]
