@@ -73,13 +73,16 @@ public sealed unsafe class WindowHost : IDisposable
         return false;
     }
 
-    /// <summary>Opens the window and runs frames until it closes, the game quits or the frame count is reached.</summary>
-    public int Run()
+    /// <summary>
+    /// Opens the window and runs frames until it closes, the game quits, the frame count is reached
+    /// or <paramref name="until"/> (checked after each frame) holds.
+    /// </summary>
+    public int Run(Func<bool>? until = null)
     {
         Open();
         try
         {
-            while (Step())
+            while (Step() && until?.Invoke() != true)
             {
             }
         }
