@@ -46,8 +46,8 @@ public sealed class ScriptRunner
     /// <summary>Why the script stopped early ("FILE:LINE: problem"), or null.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>The line being run or waited on (0 before the first).</summary>
-    public int CurrentLine => _next < Script.Steps.Count ? Script.Steps[_next].Line : 0;
+    /// <summary>The line last run, or being waited on (0 before the first).</summary>
+    public int CurrentLine { get; private set; }
 
     /// <summary>Plays into the world's input phase from the next frame on (for hosts that read no real input).</summary>
     public void Attach()
@@ -119,6 +119,7 @@ public sealed class ScriptRunner
         while (_next < Script.Steps.Count)
         {
             var step = Script.Steps[_next];
+            CurrentLine = step.Line;
             if (!Run(step, input, now))
                 return;
             _next++;
