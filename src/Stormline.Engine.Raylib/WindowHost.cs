@@ -111,6 +111,7 @@ public sealed unsafe class WindowHost : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         _open = true;
+        MouseButtonEvents.Install();
         _input = new InputReader();
         _fonts = new FontCache(_options.AssetsFolder);
         _textures = new TextureCache();
