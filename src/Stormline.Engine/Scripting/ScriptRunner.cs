@@ -123,7 +123,8 @@ public sealed class ScriptRunner
             if (!Run(step, input, now))
                 return;
             _next++;
-            if (Finished || _release is not null || _waitFrames > 0 || _waitingFor is not null || now + GameTime.Epsilon < _waitUntil)
+            // A screenshot shows this frame as the lines so far left it; the next line runs in the next frame.
+            if (step.Kind == StepKind.Screenshot || Finished || _release is not null || _waitFrames > 0 || _waitingFor is not null || now + GameTime.Epsilon < _waitUntil)
                 return;
         }
         Finished = true;
