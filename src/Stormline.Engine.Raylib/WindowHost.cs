@@ -198,6 +198,8 @@ public sealed unsafe class WindowHost : IDisposable
         }
         else
         {
+            for (int b = 0; b < 3; b++)
+                MouseButtonEvents.Take(b); // real clicks during injected input are dropped, not kept for later
             InjectInput(input);
         }
 
