@@ -36,6 +36,7 @@ internal sealed class InputReader
     private bool _captured;
     private bool _dropDelta;
     private readonly List<EKey> _tapped = [];
+    private readonly bool[] _releaseNext = new bool[3];
 
     /// <summary>Reads this frame's input; <paramref name="scale"/> turns window coordinates into framebuffer pixels.</summary>
     public void Read(InputState input, Vector2 scale)
@@ -63,12 +64,34 @@ internal sealed class InputReader
         }
         input.SetMouse(Raylib_cs.Raylib.GetMousePosition() * scale, delta);
         input.MouseWheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        input.SetMouseButton(EMouse.Left, Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(EMouse.Right, Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(EMouse.Middle, Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        ReadButton(input, EMouse.Left, Raylib_cs.MouseButton.Left);
+        ReadButton(input, EMouse.Right, Raylib_cs.MouseButton.Right);
+        ReadButton(input, EMouse.Middle, Raylib_cs.MouseButton.Middle);
 
         ReadGamepad(input);
         ReadTouches(input, scale);
+    }
+
+    // A press and release that both came between two frames is given as a press in this frame and
+    // a release in the next, so everything that reads presses sees the click.
+    private void ReadButton(InputState input, EMouse ours, Raylib_cs.MouseButton theirs)
+    {
+        int i = (int)ours;
+        bool down = Raylib_cs.Raylib.IsMouseButtonDown(theirs);
+        var (presses, _) = MouseButtonEvents.Take(i);
+        if (_releaseNext[i])
+        {
+            _releaseNext[i] = false;
+            input.SetMouseButton(ours, false);
+            return;
+        }
+        if (!down && presses > 0 && !input.IsMouseDown(ours))
+        {
+            input.SetMouseButton(ours, true);
+            _releaseNext[i] = true;
+            return;
+        }
+        input.SetMouseButton(ours, down);
     }
 
     private void ApplyCapture(InputState input)

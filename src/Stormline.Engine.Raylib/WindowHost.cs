@@ -73,13 +73,16 @@ public sealed unsafe class WindowHost : IDisposable
         return false;
     }
 
-    /// <summary>Opens the window and runs frames until it closes, the game quits or the frame count is reached.</summary>
-    public int Run()
+    /// <summary>
+    /// Opens the window and runs frames until it closes, the game quits, the frame count is reached
+    /// or <paramref name="until"/> (checked after each frame) holds.
+    /// </summary>
+    public int Run(Func<bool>? until = null)
     {
         Open();
         try
         {
-            while (Step())
+            while (Step() && until?.Invoke() != true)
             {
             }
         }
@@ -108,6 +111,7 @@ public sealed unsafe class WindowHost : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         _open = true;
+        MouseButtonEvents.Install();
         _input = new InputReader();
         _fonts = new FontCache(_options.AssetsFolder);
         _textures = new TextureCache();
@@ -194,6 +198,8 @@ public sealed unsafe class WindowHost : IDisposable
         }
         else
         {
+            for (int b = 0; b < 3; b++)
+                MouseButtonEvents.Take(b); // real clicks during injected input are dropped, not kept for later
             InjectInput(input);
         }
 

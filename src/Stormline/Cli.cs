@@ -27,10 +27,13 @@ public static class Cli
         catch (UsageException e)
         {
             stderr.WriteLine($"stormline: {e.Message}");
-            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH] [--bot]");
+            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH] [--bot] [--script FILE] [--dump-ui FILE]");
             stderr.WriteLine($"  or: {PrefsCommand.Usage}");
             return UsageError;
         }
+
+        if (!ScriptedRun.TryLoad(options, stderr, out var script))
+            return UsageError;
 
         GameEnvironment environment;
         try
@@ -58,13 +61,14 @@ public static class Cli
         world.Scenes.LoadNow(scene);
         if (options.Bot)
             Stormline.Game.Player.PlayerBot.Attach(world);
+        var runner = script is null ? null : new Stormline.Engine.Scripting.ScriptRunner(world, script);
         if (!options.Headless)
-            return WindowRun.Run(world, options, stdout, stderr);
+            return WindowRun.Run(world, options, runner, stdout, stderr);
         var host = new HeadlessHost(world, options.FrameTime);
-        int frames = host.Run(options.Frames ?? 600);
+        int frames = runner is null ? host.Run(options.Frames ?? 600) : runner.RunHeadless(host, options.Frames);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: scene {world.Scenes.ActiveSceneName}, {frames} frames, {world.Time.TimeAsDouble:0.###} s game time, {world.Objects.Count} objects"));
-        return 0;
+        return ScriptedRun.Finish(world, options, runner, stdout, stderr);
     }
 }
 
@@ -83,6 +87,12 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public string? SystemLanguage { get; private set; }
     public string? Country { get; private set; }
+
+    /// <summary>A script of timed input steps to play (<c>--script FILE</c>); the run ends with it.</summary>
+    public string? ScriptPath { get; private set; }
+
+    /// <summary>Where to write the widget tree at the end of the run (<c>--dump-ui FILE</c>).</summary>
+    public string? DumpUiPath { get; private set; }
 
     /// <summary>The built-in bot plays (<c>--bot</c>).</summary>
     public bool Bot { get; private set; }
@@ -122,6 +132,8 @@ public sealed class CommandLine
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--set": o.Settings.Add(PrefSetting.Parse(Value())); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--script": o.ScriptPath = Value(); break;
+                case "--dump-ui": o.DumpUiPath = Value(); break;
                 case "--lang-system":
                     o.SystemLanguage = Value() is { Length: > 0 } lang
                         ? lang : throw new UsageException("--lang-system takes a language name such as Korean or ChineseTraditional");

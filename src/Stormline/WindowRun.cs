@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stormline.Engine.Core;
 using Stormline.Engine.Raylib;
+using Stormline.Engine.Scripting;
 
 namespace Stormline;
 
@@ -10,7 +11,7 @@ internal static class WindowRun
     /// <summary>Exit code when no display is available for the window.</summary>
     public const int NoDisplay = 3;
 
-    public static int Run(GameWorld world, CommandLine options, TextWriter stdout, TextWriter stderr)
+    public static int Run(GameWorld world, CommandLine options, ScriptRunner? runner, TextWriter stdout, TextWriter stderr)
     {
         if (!WindowHost.CanOpen(out var refusal))
         {
@@ -21,11 +22,18 @@ internal static class WindowRun
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            // A script steps the same frame time as a headless run, so both play it alike.
+            FixedFrameTime = runner is null ? null : options.FrameTime,
         });
+        if (runner is not null)
+        {
+            host.InjectInput = runner.Apply; // the real keyboard and mouse sit out a scripted run
+            runner.Screenshot = host.SaveNextFrame;
+        }
         int frames;
         try
         {
-            frames = host.Run();
+            frames = host.Run(runner is null ? null : () => runner.Finished);
         }
         catch (WindowUnavailableException e)
         {
@@ -41,6 +49,6 @@ internal static class WindowRun
             else
                 stderr.WriteLine("stormline: --screenshot needs a run that ends by --frames; no screenshot was taken");
         }
-        return 0;
+        return ScriptedRun.Finish(world, options, runner, stdout, stderr);
     }
 }

@@ -57,6 +57,39 @@ public class ExecutableTests
         Assert.Equal(720, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
     }
 
+    [WindowFact]
+    public void A_script_works_the_menus_and_the_pause_panel_by_keyboard_in_the_window()
+    {
+        using var data = new TempDir();
+        var png = System.IO.Path.Combine(data.Path, "lobby.png");
+        var script = System.IO.Path.Combine(data.Path, "menus.txt");
+        File.WriteAllText(script, $"""
+            wait 0.3
+            key press Down      # the first stage
+            key press Right
+            expect selected name:Stage2
+            screenshot {png}
+            key press Enter
+            wait until scene game max 30
+            wait 0.5
+            key press Escape
+            wait 0.3
+            expect selected name:UI_PAUSE/ResumeButton
+            key press Enter
+            expect shown name:UI_GAME/PauseButton
+            """);
+        var (code, output, err) = Run(withDisplay: true, "--scene", "Lobby", "--script", script, "--data-dir", data.Path);
+        Assert.True(code == 0, err);
+        Assert.Contains($"script: {script} ran to the end", output);
+        Assert.Contains("window: scene game", output);
+
+        // The chosen stage button carries the focus outline; its neighbour does not.
+        var shot = Stormline.Engine.Raylib.PictureDecoder.Decode(File.ReadAllBytes(png), out var error) ?? throw new InvalidOperationException(error);
+        var focused = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(383, 250, 2, 40));
+        var plain = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(563, 250, 2, 40));
+        Assert.True(Pixels.Brightness(focused) > Pixels.Brightness(plain) + 0.25f, $"outline {focused}, none {plain}");
+    }
+
     private sealed class TempDir : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("stormline-window-").FullName;

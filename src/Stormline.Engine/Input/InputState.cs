@@ -24,6 +24,7 @@ public sealed class InputState : IWorldSystem
     private readonly float[] _axes = new float[6];
     private readonly List<TouchPoint> _touches = [];
     private bool _mouseKnown;
+    private int _pressesThisFrame;
 
     /// <summary>The input of a world, made on first use.</summary>
     public static InputState Of(GameWorld world) => world.GetOrAddSystem(() => new InputState());
@@ -39,7 +40,7 @@ public sealed class InputState : IWorldSystem
     {
         if (Slot(key) is not int i)
             return;
-        if (down && !_keyDown[i]) _keyPressed[i] = true;
+        if (down && !_keyDown[i]) Pressed(_keyPressed, i);
         if (!down && _keyDown[i]) _keyReleased[i] = true;
         _keyDown[i] = down;
     }
@@ -49,9 +50,15 @@ public sealed class InputState : IWorldSystem
     {
         if (Slot(key) is not int i)
             return;
-        _keyPressed[i] = true;
+        Pressed(_keyPressed, i);
         _keyReleased[i] = true;
         _keyDown[i] = false;
+    }
+
+    private void Pressed(bool[] flags, int i)
+    {
+        flags[i] = true;
+        _pressesThisFrame++;
     }
 
     private static int? Slot(Key key) => (int)key is > 0 and < KeySlots ? (int)key : null;
@@ -116,7 +123,7 @@ public sealed class InputState : IWorldSystem
     public void SetButton(GamepadButton button, bool down)
     {
         int i = (int)button;
-        if (down && !_padDown[i]) _padPressed[i] = true;
+        if (down && !_padDown[i]) Pressed(_padPressed, i);
         if (!down && _padDown[i]) _padReleased[i] = true;
         _padDown[i] = down;
     }
@@ -177,10 +184,17 @@ public sealed class InputState : IWorldSystem
 
     // ---- the back key and desktop actions ----
 
-    /// <summary>The back key: Escape, or the gamepad's Start or Back.</summary>
-    public bool BackPressed => WasKeyPressed(Key.Escape) || WasButtonPressed(GamepadButton.Start) || WasButtonPressed(GamepadButton.Back);
+    /// <summary>
+    /// The back key of menus: Escape, or the gamepad's B, Start or Back. Play reads the narrower
+    /// <see cref="GameAction.Back"/> (no B), since B may be bound to something else there.
+    /// </summary>
+    public bool BackPressed => WasActionPressed(GameAction.Back) || WasButtonPressed(GamepadButton.B);
 
-    public bool BackReleased => WasKeyReleased(Key.Escape) || WasButtonReleased(GamepadButton.Start) || WasButtonReleased(GamepadButton.Back);
+    /// <summary>The back key of menus went up this frame (see <see cref="BackPressed"/>).</summary>
+    public bool BackReleased => WasActionReleased(GameAction.Back) || WasButtonReleased(GamepadButton.B);
+
+    /// <summary>True when a key or a gamepad button went down this frame.</summary>
+    public bool AnyKeyOrButtonPressed => _pressesThisFrame > 0;
 
     public bool IsActionDown(GameAction action) => Bound(action, 0);
     public bool WasActionPressed(GameAction action) => Bound(action, 1);
@@ -209,6 +223,7 @@ public sealed class InputState : IWorldSystem
         Array.Clear(_mouseReleased);
         Array.Clear(_padPressed);
         Array.Clear(_padReleased);
+        _pressesThisFrame = 0;
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
         for (int i = _touches.Count - 1; i >= 0; i--)

@@ -288,7 +288,7 @@ public sealed class TouchController : Component
 
     private void Desktop(InputState input)
     {
-        if (input.PointerCaptured && input.BackPressed)
+        if (input.PointerCaptured && input.WasActionPressed(GameAction.Back))
             input.PointerCaptured = false;
 
         foreach (var s in _sticks)

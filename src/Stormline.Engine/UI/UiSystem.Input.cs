@@ -22,8 +22,10 @@ public sealed partial class UiSystem
     public Widget? Selection => _selected;
 
     /// <summary>
-    /// Arrow keys, Tab and the gamepad's D-pad move the selection, Enter and the gamepad's A
-    /// press it. Play scenes, where the arrows walk, may switch it off.
+    /// Arrow keys, Tab, the gamepad's D-pad and left stick move the selection, Enter and the
+    /// gamepad's A press it; only widgets in view (not under a panel on top) take it. The back key
+    /// (<see cref="InputState.BackPressed"/>) is the screen's to handle. Play scenes, where the
+    /// arrows walk, switch it off while the play runs.
     /// </summary>
     public bool KeyboardNavigation { get; set; } = true;
 
@@ -63,9 +65,11 @@ public sealed partial class UiSystem
         var input = World.GetSystem<InputState>();
         if (input is null)
             return;
+        bool navigatingBefore = _navigating;
+        NoteDevice(input);
         RoutePointer(input);
         if (KeyboardNavigation)
-            RouteNavigation(input);
+            RouteNavigation(input, navigatingBefore);
     }
 
     private void RoutePointer(InputState input)
@@ -135,16 +139,19 @@ public sealed partial class UiSystem
         }
     }
 
-    private void RouteNavigation(InputState input)
+    private void RouteNavigation(InputState input, bool navigatingBefore)
     {
-        if (_selected is not null && (!_selected.IsShown || !_selected.IsSelectable))
-            Select(null);
+        _navigationFrame++;
+        FollowShownWidgets(navigatingBefore);
 
         var dir = Vector2.Zero;
         if (input.WasKeyPressed(Key.Up) || input.WasButtonPressed(GamepadButton.DPadUp)) dir = new(0, -1);
         else if (input.WasKeyPressed(Key.Down) || input.WasButtonPressed(GamepadButton.DPadDown)) dir = new(0, 1);
         else if (input.WasKeyPressed(Key.Left) || input.WasButtonPressed(GamepadButton.DPadLeft)) dir = new(-1, 0);
         else if (input.WasKeyPressed(Key.Right) || input.WasButtonPressed(GamepadButton.DPadRight)) dir = new(1, 0);
+        var stick = StickStep(input);
+        if (dir == Vector2.Zero)
+            dir = stick;
 
         if (input.WasKeyPressed(Key.Tab))
         {
@@ -161,13 +168,18 @@ public sealed partial class UiSystem
         if (_selected is not null && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.KeypadEnter) || input.WasButtonPressed(GamepadButton.A)))
         {
             var s = _selected;
+            s.HasNavigationFocus = true;
             s.OnPointerDown(new Vector2(s.ScreenRect.CenterX, s.ScreenRect.CenterY));
             s.OnPointerUp(new Vector2(s.ScreenRect.CenterX, s.ScreenRect.CenterY));
             s.OnClick(false);
         }
     }
 
-    private bool Navigable(Widget w) => w.IsShown && w.IsSelectable && w.BlocksPointer && w.EffectiveAlpha > 0f;
+    private bool Navigable(Widget w) => w.IsShown && w.IsSelectable && Uncovered(w);
+
+    /// <summary>Shown, taking the pointer, and not under another widget that takes it (a panel on top).</summary>
+    private bool Uncovered(Widget w) =>
+        w.IsShown && w.BlocksPointer && w.EffectiveAlpha > 0f && ReferenceEquals(HitTest(new Vector2(w.ScreenRect.CenterX, w.ScreenRect.CenterY)), w);
 
     /// <summary>Top to bottom, then left to right; wraps around.</summary>
     private Widget? NextInReadingOrder(bool backwards)
@@ -177,19 +189,13 @@ public sealed partial class UiSystem
         {
             if (!Navigable(w))
                 continue;
-            if (first is null || Before(w, first) != backwards)
+            if (first is null || ReadsBefore(w, first) != backwards)
                 first = w;
-            if (_selected is not null && (backwards ? Before(w, _selected) : Before(_selected, w))
-                && (best is null || (backwards ? Before(best, w) : Before(w, best))))
+            if (_selected is not null && (backwards ? ReadsBefore(w, _selected) : ReadsBefore(_selected, w))
+                && (best is null || (backwards ? ReadsBefore(best, w) : ReadsBefore(w, best))))
                 best = w;
         }
         return best ?? first;
-
-        static bool Before(Widget a, Widget b)
-        {
-            float ay = MathF.Round(a.ScreenRect.CenterY), by = MathF.Round(b.ScreenRect.CenterY);
-            return ay != by ? ay < by : a.ScreenRect.CenterX < b.ScreenRect.CenterX;
-        }
     }
 
     /// <summary>The closest navigable widget whose centre lies in the direction, favouring ones straight ahead.</summary>
@@ -220,5 +226,6 @@ public sealed partial class UiSystem
         if (ReferenceEquals(_held, widget)) _held = null;
         if (ReferenceEquals(_selected, widget)) _selected = null;
         if (ReferenceEquals(_lastClicked, widget)) _lastClicked = null;
+        _selectionHistory.Remove(widget);
     }
 }

@@ -31,6 +31,9 @@ public sealed partial class UiSystem : IWorldSystem
     /// <summary>Reference pixels to window pixels: the smaller of the two axis ratios, so the layout always fits.</summary>
     public float LayoutScale => MathF.Min(ScreenSize.X / ReferenceSize.X, ScreenSize.Y / ReferenceSize.Y);
 
+    /// <summary>Widgets on active objects that have no widget above them, as of the last layout.</summary>
+    internal IReadOnlyList<Widget> Roots => _roots;
+
     /// <summary>Shown widgets in drawing order (first drawn first) as of the last layout.</summary>
     public IReadOnlyList<Widget> DrawList => _drawList;
 

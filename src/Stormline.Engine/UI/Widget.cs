@@ -66,6 +66,7 @@ public abstract class Widget : Component
     internal Vector2 EffectiveScale;
     internal readonly List<Widget> LayoutChildren = [];
     internal int RegistrationOrder;
+    internal long UncoveredFrame = long.MinValue;
 
     /// <summary>The colour to draw with: <see cref="Color"/> with the effective alpha applied.</summary>
     public virtual Color DrawColor => Color with { A = Color.A * EffectiveAlpha };

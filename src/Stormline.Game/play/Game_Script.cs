@@ -153,15 +153,15 @@ public sealed partial class Game_Script : Component
     protected override void OnUpdate()
     {
         SetUI();
-        if (!InputState.Of(World).BackPressed)
-            return;
-        if (GameState == 0)
+        // B is the menus' back key, so it resumes from the pause panel but does not pause the play.
+        var input = InputState.Of(World);
+        if (GameState == 0 && input.WasActionPressed(GameAction.Back))
         {
             DebugManager.Write("Pause");
             GameState = 1;
             Time.TimeScale = 0f;
         }
-        else if (GameState == 1)
+        else if (GameState == 1 && input.BackPressed)
         {
             DebugManager.Write("Resume");
             Time.TimeScale = 1f;
@@ -178,6 +178,8 @@ public sealed partial class Game_Script : Component
         Show(UI_OVER, s == 9);
         Show(UI_CLEAR, s == 10);
         Show(ControllOb, s == 0);
+        // The arrows walk in play; the panels shown outside it take keyboard and gamepad navigation.
+        UiSystem.Of(World).KeyboardNavigation = s != 0;
 
         switch (s)
         {
