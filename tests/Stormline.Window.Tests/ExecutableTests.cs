@@ -65,9 +65,11 @@ public class ExecutableTests
         var script = System.IO.Path.Combine(data.Path, "menus.txt");
         File.WriteAllText(script, $"""
             wait 0.3
-            key press Down      # the first stage
-            key press Right
-            expect selected name:Stage2
+            click name:Chapter1
+            wait 0.4
+            key press Down
+            key press Right     # the first stage
+            expect selected name:Stage1
             screenshot {png}
             key press Enter
             wait until scene game max 30
@@ -78,15 +80,15 @@ public class ExecutableTests
             key press Enter
             expect shown name:UI_GAME/PauseButton
             """);
-        var (code, output, err) = Run(withDisplay: true, "--scene", "Lobby", "--script", script, "--data-dir", data.Path);
+        var (code, output, err) = Run(withDisplay: true, "--scene", "MapSelect", "--script", script, "--data-dir", data.Path);
         Assert.True(code == 0, err);
         Assert.Contains($"script: {script} ran to the end", output);
         Assert.Contains("window: scene game", output);
 
-        // The chosen stage button carries the focus outline; its neighbour does not.
+        // The chosen stage button carries the focus outline just outside its edge; its neighbour does not.
         var shot = Stormline.Engine.Raylib.PictureDecoder.Decode(File.ReadAllBytes(png), out var error) ?? throw new InvalidOperationException(error);
-        var focused = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(383, 250, 2, 40));
-        var plain = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(563, 250, 2, 40));
+        var focused = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(189, 300, 2, 40));
+        var plain = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(374, 300, 2, 40));
         Assert.True(Pixels.Brightness(focused) > Pixels.Brightness(plain) + 0.25f, $"outline {focused}, none {plain}");
     }
 

@@ -45,13 +45,22 @@ public sealed partial class UiSystem
     private void FollowShownWidgets(bool navigating)
     {
         Widget? firstNew = null;
+        // First every widget's own coming into view, so a button can ask about the panel around it.
+        foreach (var w in _drawList)
+        {
+            if (!w.IsShown || w.EffectiveAlpha <= 0f)
+                continue;
+            if (w.VisibleFrame != _navigationFrame - 1)
+                w.AppearedFrame = _navigationFrame;
+            w.VisibleFrame = _navigationFrame;
+        }
         foreach (var w in _drawList)
         {
             if (!Uncovered(w))
                 continue;
             bool appeared = w.UncoveredFrame != _navigationFrame - 1;
             w.UncoveredFrame = _navigationFrame;
-            if (appeared && w.IsSelectable && (firstNew is null || ReadsBefore(w, firstNew)))
+            if (appeared && w.IsSelectable && InAppearedPanel(w) && (firstNew is null || ReadsBefore(w, firstNew)))
                 firstNew = w;
         }
 
@@ -82,6 +91,19 @@ public sealed partial class UiSystem
                 Remember(_selected);
             Select(firstNew, byNavigation: true);
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="w"/> came into view with a panel around it (a widget above it that is
+    /// not itself selectable appeared too): a button that merely shows up beside the selection, like
+    /// a buy button for the next item, does not take it.
+    /// </summary>
+    private bool InAppearedPanel(Widget w)
+    {
+        for (var p = w.ParentWidget; p is not null; p = p.ParentWidget)
+            if (!p.IsSelectable && p.AppearedFrame == _navigationFrame)
+                return true;
+        return false;
     }
 
     private void Remember(Widget w)

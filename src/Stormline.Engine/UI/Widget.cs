@@ -67,6 +67,8 @@ public abstract class Widget : Component
     internal readonly List<Widget> LayoutChildren = [];
     internal int RegistrationOrder;
     internal long UncoveredFrame = long.MinValue;
+    internal long VisibleFrame = long.MinValue;
+    internal long AppearedFrame = long.MinValue;
 
     /// <summary>The colour to draw with: <see cref="Color"/> with the effective alpha applied.</summary>
     public virtual Color DrawColor => Color with { A = Color.A * EffectiveAlpha };
