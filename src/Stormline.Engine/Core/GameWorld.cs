@@ -114,6 +114,9 @@ public sealed class GameWorld
     /// <summary>Objects and components made between this and <see cref="EndBuild"/> are all created together at the end.</summary>
     public void BeginBuild() => _buildDepth++;
 
+    /// <summary>True between <see cref="BeginBuild"/> and its <see cref="EndBuild"/>: created callbacks wait for the end.</summary>
+    public bool IsBuilding => _buildDepth > 0;
+
     public void EndBuild()
     {
         if (_buildDepth == 0)
@@ -568,8 +571,8 @@ public sealed class GameWorld
         }
     }
 
-    /// <summary>Logs a callback's exception; true when the policy swallows it.</summary>
-    private bool Report(Component c, Exception e)
+    /// <summary>Logs a callback's exception (also one thrown inside a timed sequence or timer); true when the policy swallows it.</summary>
+    internal bool Report(Component c, Exception e)
     {
         CallbackFailed?.Invoke(c, e);
         if (ExceptionPolicy == ExceptionPolicy.Rethrow)
