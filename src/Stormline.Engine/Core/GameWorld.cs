@@ -114,8 +114,10 @@ public sealed class GameWorld
     /// <summary>Objects and components made between this and <see cref="EndBuild"/> are all created together at the end.</summary>
     public void BeginBuild() => _buildDepth++;
 
-    /// <summary>True between <see cref="BeginBuild"/> and its <see cref="EndBuild"/>: created callbacks wait for the end.</summary>
-    public bool IsBuilding => _buildDepth > 0;
+    /// <summary>True while a scene or template is built, its created callbacks (run together at the end) included.</summary>
+    public bool IsBuilding => _buildDepth > 0 || _creatingBuilt;
+
+    private bool _creatingBuilt;
 
     public void EndBuild()
     {
@@ -123,12 +125,21 @@ public sealed class GameWorld
             throw new InvalidOperationException("EndBuild without BeginBuild.");
         if (--_buildDepth > 0)
             return;
-        for (int i = 0; i < _awaitingCreate.Count; i++)
+        bool outer = _creatingBuilt;
+        _creatingBuilt = true;
+        try
         {
-            var c = _awaitingCreate[i];
-            c.AwaitingBuild = false;
-            if (!c.IsDestroyed)
-                ActivateComponent(c);
+            for (int i = 0; i < _awaitingCreate.Count; i++)
+            {
+                var c = _awaitingCreate[i];
+                c.AwaitingBuild = false;
+                if (!c.IsDestroyed)
+                    ActivateComponent(c);
+            }
+        }
+        finally
+        {
+            _creatingBuilt = outer;
         }
         _awaitingCreate.Clear();
     }

@@ -146,6 +146,9 @@ public sealed class SaveBackup
     /// <summary>Keeps an unreadable stored record in a new file of its own; returns its path, or null when it could not be written.</summary>
     public string? SetAside(string storedText) => WriteNew("unreadable", storedText);
 
+    /// <summary>Keeps a record that is being replaced by hand in a new file of its own; returns its path, or null.</summary>
+    public string? KeepCopy(string storedText) => WriteNew("kept", storedText);
+
     /// <summary>
     /// Copies every backup generation to a file of its own that no rotation touches, before a fresh
     /// record is made; returns the paths written.
@@ -155,8 +158,20 @@ public sealed class SaveBackup
         Flush();
         var kept = new List<string>();
         for (int n = 0; n < Generations; n++)
-            if (ReadText(GenerationPath(n)) is { Length: > 0 } text && WriteNew("kept", text) is { } path)
-                kept.Add(path);
+        {
+            var source = GenerationPath(n);
+            if (ReadText(source) is not { Length: > 0 } text || WriteNew("kept", text) is not { } path)
+                continue;
+            // A kept copy is as recent as the backup it copies, for the order in which copies are tried.
+            try
+            {
+                File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(source));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+            kept.Add(path);
+        }
         return kept;
     }
 

@@ -66,7 +66,7 @@ public sealed class SaveCommandTests : IDisposable
 
     [Theory]
     [InlineData("save")]
-    [InlineData("save", "list")]
+    [InlineData("save", "restore")]
     [InlineData("save", "show", "--data-dir")]
     [InlineData("save", "show", "check")]
     public void Usage_errors_exit_2(params string[] args)
