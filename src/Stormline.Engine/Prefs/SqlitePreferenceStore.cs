@@ -70,31 +70,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Path = System.IO.Path.GetFullPath(path);
         _readOnly = readOnly;
         _busyTimeout = TimeSpan.FromMilliseconds(250);
-        try
+        // Even a reader of a write-ahead store makes files beside it; a copy leaves the folder
+        // untouched (so a read-only folder works) and never waits for a running game. A copy taken
+        // in the middle of a write may not open: take another.
+        for (int attempt = 1; ; attempt++)
         {
-            OpenAndLoad(Path);
-        }
-        catch (Exception e) when (e is SqliteException or DamagedStoreException)
-        {
-            CloseQuietly();
-            // A store in write-ahead mode cannot always be opened in a folder the user may not
-            // write (its shared-memory file is missing): read a copy of it instead.
             try
             {
                 OpenSnapshot();
+                return;
             }
-            catch (Exception again) when (again is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
             {
                 CloseQuietly();
                 DropSnapshot();
-                throw new PreferenceStoreException($"The preference store '{Path}' cannot be read: {again.Message}", again);
+                if (attempt == 3)
+                    throw new PreferenceStoreException($"The preference store '{Path}' cannot be read: {e.Message}", e);
             }
         }
     }
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/> for reading only: nothing is made, moved or written,
-    /// so it works on a read-only folder and beside a running game. Writes throw.
+    /// Opens a copy of the store at <paramref name="path"/> for reading only: nothing is made, moved
+    /// or written beside it, so it works on a read-only folder and beside a running game. Writes throw.
     /// </summary>
     /// <exception cref="PreferenceStoreException">The file is missing, damaged or unreadable.</exception>
     public static SqlitePreferenceStore OpenReadOnly(string path)

@@ -139,22 +139,28 @@ public sealed class SaveCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_reading_tools_work_on_a_read_only_folder()
+    public void The_reading_tools_write_nothing_so_they_work_on_a_read_only_folder()
     {
-        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
-            return; // root writes anywhere: nothing to show
         Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "2", "--data-dir", _folder).Code);
-        File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        string Snapshot() => string.Join("\n", Directory.GetFiles(_folder).Order(StringComparer.Ordinal)
+            .Select(f => $"{f} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f).Ticks}"));
+        var before = Snapshot();
+        // (Run as root, the mode changes nothing; the snapshot still shows that nothing is written.)
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
             Assert.Equal(0, Run("save", "show", "--data-dir", _folder).Code);
+            Assert.Equal(0, Run("save", "list", "--data-dir", _folder).Code);
             Assert.Contains("\"ID\"", Run("prefs", "list", "--data-dir", _folder).Out, StringComparison.Ordinal);
             Assert.Equal(0, Run("prefs", "get", "ID", "--data-dir", _folder).Code);
         }
         finally
         {
-            File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
+        Assert.Equal(before, Snapshot());
     }
 
     [Fact]
