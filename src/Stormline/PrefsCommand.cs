@@ -80,6 +80,20 @@ internal static class PrefsCommand
                 return Fail(stderr, $"unknown prefs command '{command}'; use list, get or set");
         }
 
+        if (command != "set")
+        {
+            // Reading needs no lock and writes nothing: it works beside a running game and on a read-only folder.
+            try
+            {
+                using var readOnly = GameEnvironment.OpenReadOnly(dataDir, out _);
+                return action(readOnly ?? (IPreferenceStore)new InMemoryPreferenceStore());
+            }
+            catch (PreferenceStoreException e)
+            {
+                return Fail(stderr, e.Message);
+            }
+        }
+
         GameEnvironment environment;
         try
         {
@@ -93,7 +107,7 @@ internal static class PrefsCommand
         {
             try
             {
-                return action(environment.Store);
+                return action(environment.RawStore);
             }
             catch (PreferenceStoreException e)
             {

@@ -114,18 +114,32 @@ public sealed class GameWorld
     /// <summary>Objects and components made between this and <see cref="EndBuild"/> are all created together at the end.</summary>
     public void BeginBuild() => _buildDepth++;
 
+    /// <summary>True while a scene or template is built, its created callbacks (run together at the end) included.</summary>
+    public bool IsBuilding => _buildDepth > 0 || _creatingBuilt;
+
+    private bool _creatingBuilt;
+
     public void EndBuild()
     {
         if (_buildDepth == 0)
             throw new InvalidOperationException("EndBuild without BeginBuild.");
         if (--_buildDepth > 0)
             return;
-        for (int i = 0; i < _awaitingCreate.Count; i++)
+        bool outer = _creatingBuilt;
+        _creatingBuilt = true;
+        try
         {
-            var c = _awaitingCreate[i];
-            c.AwaitingBuild = false;
-            if (!c.IsDestroyed)
-                ActivateComponent(c);
+            for (int i = 0; i < _awaitingCreate.Count; i++)
+            {
+                var c = _awaitingCreate[i];
+                c.AwaitingBuild = false;
+                if (!c.IsDestroyed)
+                    ActivateComponent(c);
+            }
+        }
+        finally
+        {
+            _creatingBuilt = outer;
         }
         _awaitingCreate.Clear();
     }
@@ -568,8 +582,8 @@ public sealed class GameWorld
         }
     }
 
-    /// <summary>Logs a callback's exception; true when the policy swallows it.</summary>
-    private bool Report(Component c, Exception e)
+    /// <summary>Logs a callback's exception (also one thrown inside a timed sequence or timer); true when the policy swallows it.</summary>
+    internal bool Report(Component c, Exception e)
     {
         CallbackFailed?.Invoke(c, e);
         if (ExceptionPolicy == ExceptionPolicy.Rethrow)

@@ -20,7 +20,7 @@ public sealed class SequenceRunner
             sequence.Stop();
             return sequence;
         }
-        sequence.Advance(_world.Time);
+        Advance(sequence);
         if (!sequence.IsFinished)
             _running.Add(sequence);
         return sequence;
@@ -40,6 +40,24 @@ public sealed class SequenceRunner
                 s.Stop();
     }
 
+    // A sequence that throws ends there; the exception goes through the world's policy like any callback's.
+    private void Advance(Sequence sequence)
+    {
+        try
+        {
+            sequence.Advance(_world.Time);
+        }
+        catch (Exception e) when (_world.Report(sequence.Owner, e))
+        {
+            sequence.Stop();
+        }
+        catch
+        {
+            sequence.Stop();
+            throw;
+        }
+    }
+
     internal void Tick()
     {
         int count = _running.Count;
@@ -47,7 +65,7 @@ public sealed class SequenceRunner
         {
             var s = _running[i];
             if (!s.IsFinished && !s.Owner.IsDestroyed)
-                s.Advance(_world.Time);
+                Advance(s);
         }
         _running.RemoveAll(s => s.IsFinished || s.Owner.IsDestroyed);
     }

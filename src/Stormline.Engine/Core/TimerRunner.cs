@@ -35,6 +35,18 @@ public sealed class TimerRunner
                 t.Cancelled = true;
     }
 
+    // A timer that throws keeps its schedule; the exception goes through the world's policy like any callback's.
+    private void Fire(Timer t)
+    {
+        try
+        {
+            t.Action();
+        }
+        catch (Exception e) when (_world.Report(t.Owner, e))
+        {
+        }
+    }
+
     internal void Tick()
     {
         var now = _world.Time.TimeAsDouble;
@@ -47,7 +59,7 @@ public sealed class TimerRunner
             {
                 // A timer of an inactive object keeps its schedule but does not fire.
                 if (t.Owner.GameObject.ActiveInHierarchy)
-                    t.Action();
+                    Fire(t);
                 if (!t.Repeat)
                 {
                     t.Cancelled = true;

@@ -35,6 +35,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
     private readonly PreferenceJournal _journal;
     private readonly TimeSpan _busyTimeout;
+    private readonly bool _readOnly;
+    private string? _snapshotFolder;
     private SqliteConnection _connection = null!;
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
@@ -61,6 +63,69 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw new PreferenceStoreException(DataFolder.Unwritable(folder, e.Message), e);
         }
         OpenOrRecover();
+    }
+
+    private SqlitePreferenceStore(string path, bool readOnly)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        _readOnly = readOnly;
+        _busyTimeout = TimeSpan.FromMilliseconds(250);
+        // Even a reader of a write-ahead store makes files beside it; a copy leaves the folder
+        // untouched (so a read-only folder works) and never waits for a running game. A copy taken
+        // in the middle of a write may not open: take another.
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                OpenSnapshot();
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
+            {
+                CloseQuietly();
+                DropSnapshot();
+                if (attempt == 3)
+                    throw new PreferenceStoreException($"The preference store '{Path}' cannot be read: {e.Message}", e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Opens a copy of the store at <paramref name="path"/> for reading only: nothing is made, moved
+    /// or written beside it, so it works on a read-only folder and beside a running game. Writes throw.
+    /// </summary>
+    /// <exception cref="PreferenceStoreException">The file is missing, damaged or unreadable.</exception>
+    public static SqlitePreferenceStore OpenReadOnly(string path)
+    {
+        if (!File.Exists(path))
+            throw new PreferenceStoreException($"There is no preference store at '{System.IO.Path.GetFullPath(path)}'.");
+        return new SqlitePreferenceStore(path, readOnly: true);
+    }
+
+    /// <summary>
+    /// The string value of <paramref name="key"/> in a store file that may be damaged (one kept
+    /// aside), read without checks or changes; null when it is absent or cannot be read.
+    /// </summary>
+    public static string? TryReadString(string path, string key)
+    {
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT type, value FROM prefs WHERE key = $key";
+            select.Parameters.AddWithValue("$key", ToBlob(key));
+            using var reader = select.ExecuteReader();
+            if (!reader.Read() || reader.GetInt64(0) != (long)PreferenceType.String || reader.GetFieldType(1) != typeof(byte[]))
+                return null;
+            var bytes = reader.GetFieldValue<byte[]>(1);
+            return bytes.Length % 2 == 0 ? FromBlob(bytes) : null;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException or IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Opens (or makes) the store file <see cref="FileName"/> in a data folder.</summary>
@@ -100,6 +165,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_entries.ContainsKey(key))
             return;
+        RefuseIfReadOnly();
         _delete.Parameters["$key"].Value = ToBlob(key);
         Execute(_delete);
         _entries.Remove(key);
@@ -108,6 +174,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        RefuseIfReadOnly();
         Execute(_deleteAll);
         _entries.Clear();
     }
@@ -120,16 +187,45 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        _upsert.Dispose();
-        _delete.Dispose();
-        _deleteAll.Dispose();
-        _connection.Dispose();
+        CloseQuietly();
+        DropSnapshot();
+    }
+
+    private void RefuseIfReadOnly()
+    {
+        if (_readOnly)
+            throw new PreferenceStoreException($"The preference store '{Path}' was opened read-only; nothing can be written to it here.");
+    }
+
+    private void OpenSnapshot()
+    {
+        _snapshotFolder = Directory.CreateTempSubdirectory("stormline-prefs-read-").FullName;
+        var copy = System.IO.Path.Combine(_snapshotFolder, FileName);
+        File.Copy(Path, copy);
+        if (File.Exists(Path + "-wal"))
+            File.Copy(Path + "-wal", copy + "-wal");
+        OpenAndLoad(copy);
+    }
+
+    private void DropSnapshot()
+    {
+        if (_snapshotFolder is null)
+            return;
+        try
+        {
+            Directory.Delete(_snapshotFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        _snapshotFolder = null;
     }
 
     private void Set(string key, PreferenceType type, object value, object stored)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        RefuseIfReadOnly();
         _upsert.Parameters["$key"].Value = ToBlob(key);
         _upsert.Parameters["$type"].Value = (int)type;
         _upsert.Parameters["$value"].Value = stored;
@@ -186,19 +282,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void OpenAndLoad()
+    private void OpenAndLoad() => OpenAndLoad(Path);
+
+    private void OpenAndLoad(string file)
     {
         _entries.Clear();
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = file,
+            Mode = _readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(_busyTimeout.TotalSeconds)),
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
         Run(string.Create(CultureInfo.InvariantCulture, $"PRAGMA busy_timeout = {(long)_busyTimeout.TotalMilliseconds}"));
+        if (_readOnly)
+        {
+            if (HasTable())
+                Load();
+            _upsert = Prepare("SELECT 1");
+            _delete = Prepare("SELECT 1");
+            _deleteAll = Prepare("SELECT 1");
+            return;
+        }
         Run(_journal == PreferenceJournal.WriteAhead ? "PRAGMA journal_mode = WAL" : "PRAGMA journal_mode = DELETE");
         Run("PRAGMA synchronous = FULL");
 
@@ -219,6 +326,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             "$key", "$type", "$value");
         _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
         _deleteAll = Prepare("DELETE FROM prefs");
+    }
+
+    private bool HasTable()
+    {
+        using var check = _connection.CreateCommand();
+        check.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+        return (long)check.ExecuteScalar()! > 0;
     }
 
     private void Load()

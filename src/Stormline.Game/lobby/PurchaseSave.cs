@@ -1,5 +1,4 @@
 using Stormline.Engine.Core;
-using Stormline.Engine.Prefs;
 using Stormline.Game.Save;
 
 namespace Stormline.Game.Lobby;
@@ -11,20 +10,14 @@ namespace Stormline.Game.Lobby;
 /// </summary>
 public static class PurchaseSave
 {
-    /// <summary>False, with the reason logged, when the store refused the write.</summary>
+    /// <summary>False when the store refused the write (the data manager logged it and writes it again at the next save).</summary>
     public static bool Save(GameWorld world)
     {
-        try
-        {
-            Singleton<DataManager>.Of(world).SaveData();
-            return true;
-        }
-        catch (PreferenceStoreException e)
-        {
-            GameLog.Error("Data Save : the save record could not be stored: " + e.Message);
+        var manager = Singleton<DataManager>.Of(world);
+        manager.SaveData();
+        if (!manager.SaveStored)
             DebugManager.Write("SAVE FAILED");
-            return false;
-        }
+        return manager.SaveStored;
     }
 
     /// <summary><paramref name="balance"/> + <paramref name="amount"/>, held at the largest balance instead of wrapping round to a negative one.</summary>

@@ -331,18 +331,8 @@ public sealed class Weapon_Script2 : Component
         RefreshBalances();
     }
 
-    private void Save()
-    {
-        try
-        {
-            Singleton<DataManager>.Of(World).SaveData();
-        }
-        catch (PreferenceStoreException e)
-        {
-            // The change stays in memory as a whole; the next save stores it.
-            GameLog.Error("Weapon : the save record could not be stored: " + e.Message);
-        }
-    }
+    // A refused write keeps the change in memory as a whole; the data manager stores it at the next save.
+    private void Save() => Singleton<DataManager>.Of(World).SaveData();
 
     private void Say(int text, Color color)
     {

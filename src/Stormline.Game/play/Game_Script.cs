@@ -283,7 +283,7 @@ public sealed partial class Game_Script : Component
     {
         if (GameReward)
             return;
-        Record.GOLD += GetGold;
+        Record.AddGold(GetGold);
         GameReward = true;
     }
 

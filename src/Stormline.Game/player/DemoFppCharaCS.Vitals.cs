@@ -163,7 +163,7 @@ public sealed partial class DemoFppCharaCS
         }
         if (Item_Manage_Game.instance is { } tally && tally.World == World && (uint)ItemNum < (uint)tally.itemget.Length)
             tally.itemget[ItemNum] += 1;
-        record.Item_Material[ItemNum] += 1;
+        record.AddMaterial(ItemNum, 1);
         Singleton<DataManager>.Of(World).SaveData();
         EffectManager.instance?.AudioPlay(3);
     }

@@ -46,6 +46,19 @@ public sealed partial class DataManager
 
         public bool HasCharacter(int character) => Get(Char_Have, character);
 
+        // Balances and counters stop at the int limits instead of wrapping round.
+
+        public void AddGold(int amount) => GOLD = SaturatingAdd(GOLD, amount);
+
+        public void AddGem(int amount) => GEM = SaturatingAdd(GEM, amount);
+
+        public void AddKill() => KillMonster = SaturatingAdd(KillMonster, 1);
+
+        /// <summary>Adds crafting material for a weapon; false (and nothing changed) outside the array.</summary>
+        public bool AddMaterial(int item, int amount) => Set(Item_Material, item, SaturatingAdd(ItemMaterial(item), amount));
+
+        public static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
         private static TValue Get<TValue>(TValue[]? array, int index) where TValue : struct =>
             array is not null && (uint)index < (uint)array.Length ? array[index] : default;
 

@@ -1,19 +1,22 @@
 using Stormline.Engine.Core;
 using Stormline.Engine.Overlay;
 using Stormline.Engine.Platform;
-using Stormline.Game.Scenes;
+using Stormline.Engine.Prefs;
+using Stormline.Game.Startup;
 using Stormline.Game.Tables;
 
 namespace Stormline.Game.Save;
 
 /// <summary>
 /// Owns the player's save record for the whole run and stores it, encrypted, under "gameData".
-/// When it starts it loads the stored record; with none stored, in the boot scene only, it makes
-/// the first record with the starter character and gun owned.
-/// <para>Every save also keeps the record it replaces, when that one was good, in a backup file in
-/// the data folder. A stored record that cannot be read is copied aside into the data folder and
-/// logged; the backup takes its place when it reads, otherwise the game goes on as if there were no
-/// record.</para>
+/// When it starts (or at once, when it is made on first use outside a scene's set-up) it loads the
+/// stored record; with none stored and no earlier copy anywhere it makes the complete first record
+/// (player name, starter character and gun, language) in one write, whatever the scene.
+/// <para>The record is never replaced by a fresh one while an earlier copy reads: a stored record
+/// that cannot be read, or a missing one beside earlier copies, is recovered from the newest copy
+/// that reads (see <see cref="SaveBackup"/>), logged as an error and remembered for the player's
+/// notice. A failed write is logged, told to the player and tried again at the next save; the
+/// record in memory is kept.</para>
 /// </summary>
 public sealed partial class DataManager : Singleton<DataManager>
 {
@@ -27,34 +30,54 @@ public sealed partial class DataManager : Singleton<DataManager>
 
     // The stored text this manager last wrote or read successfully: known to decode.
     private string? _goodText;
+    private bool _loaded;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         PlayerPrefsPro2.Store = World.Prefs;
         PlayerPrefsPro2.Init(SaveSettings.PassPhrase);
+        SaveAlerts.Watch(World.Prefs);
+        // Made on first use in the middle of a scene: whoever asked reads the record right away.
+        if (!World.IsBuilding)
+            LoadOrCreate();
     }
 
     protected override void OnStart()
     {
-        if (World.Prefs.HasKey(RecordName))
-        {
-            GameLog.Info("Data Load : 기존데이터");
-            LoadStored(mayCreate: true);
-        }
-        else if (World.Scenes.ActiveSceneName == MainScene.Name)
-        {
-            GameLog.Info("NotFound : gameData Key");
-            CreateRecord();
-        }
+        if (!_loaded)
+            LoadOrCreate();
     }
+
+    // The data manager lives in every scene: a failed write gets the running scene a notice.
+    protected override void OnUpdate()
+    {
+        if (SaveAlerts.UnshownWriteFailure is not null)
+            SaveNotice.EnsureIn(World);
+    }
+
+    /// <summary>Whether the last <see cref="SaveData"/> reached the store (false: kept in memory, written at the next save).</summary>
+    public bool SaveStored { get; private set; } = true;
 
     public void SaveData()
     {
+        SaveStored = false;
         var text = PlayerPrefsPro2.Encode(gameData);
         var store = World.Prefs;
+        if (store is ResilientPreferenceStore resilient)
+            resilient.RetryPending();
         string? previous = store.HasKey(RecordName) ? store.GetString(RecordName) : null;
-        store.SetString(RecordName, text);
+        try
+        {
+            store.SetString(RecordName, text);
+        }
+        catch (PreferenceStoreException e)
+        {
+            GameLog.Error($"Data Save : the save record could not be written; it is kept in memory and written at the next save: {e.Message}");
+            SaveAlerts.ReportWriteFailure(e.Message);
+            return;
+        }
+        SaveStored = true;
         if (previous is not null && previous != text && (previous == _goodText || Decodes(previous)))
             Backup?.WriteBackupInBackground(previous);
         _goodText = text;
@@ -111,20 +134,37 @@ public sealed partial class DataManager : Singleton<DataManager>
         base.OnQuit();
     }
 
+    private void LoadOrCreate()
+    {
+        _loaded = true;
+        if (World.Prefs.HasKey(RecordName))
+        {
+            GameLog.Info("Data Load : 기존데이터");
+            LoadStored(mayCreate: true);
+            return;
+        }
+        GameLog.Info("NotFound : gameData Key");
+        if (Backup?.Copies() is { Count: > 0 } copies)
+        {
+            GameLog.Error($"Data Load : the preference store holds no save record, but {copies.Count} earlier copies of it are in {Backup.Folder}; restoring the newest that reads");
+            Recover(copies, mayCreate: true);
+            return;
+        }
+        CreateRecord();
+    }
+
+    /// <summary>The complete first record, stored in one write.</summary>
     private void CreateRecord()
     {
         GameLog.Info("Data Create : 데이터 생성");
         DebugManager.Write("DATA MAKE");
-        gameData.playerName = PrefKeys.ID.Get(World.Prefs);
-        CheckLanguage();
-        PlayerPrefsPro2.SetClass(World.Prefs, PrefKeys.GameDataRecord, gameData);
+        gameData = new GameData { playerName = PlayerID.Ensure(World) };
+        // A player who lost their record keeps the language they chose.
+        if (!PrefKeys.Language.IsStored(World.Prefs))
+            CheckLanguage();
         gameData.Char_Have[0] = true;
         gameData.Item_Have[0] = true;
         SaveData();
-        // The record stored a moment ago lacks the starter character and gun; the backup of a new
-        // player is the finished first record instead.
-        if (_goodText is not null)
-            Backup?.WriteBackupInBackground(_goodText);
         DebugManager.Write("CHAR HAVE : " + gameData.Char_Have[0]);
         DebugManager.Write("CHAR NAME : " + gameData.playerName);
     }
@@ -132,58 +172,92 @@ public sealed partial class DataManager : Singleton<DataManager>
     private void LoadStored(bool mayCreate)
     {
         var text = World.Prefs.GetString(RecordName);
-        try
+        if (TryDecode(text, out var record, out var problem))
         {
-            gameData = Complete(PlayerPrefsPro2.Decode<GameData>(text));
+            gameData = record;
             _goodText = text;
-        }
-        catch (SaveRecordException e)
-        {
-            Recover(text, e, mayCreate);
-        }
-    }
-
-    private void Recover(string unreadable, SaveRecordException error, bool mayCreate)
-    {
-        var backup = Backup;
-        var aside = backup?.SetAside(unreadable);
-        GameLog.Error(aside is not null
-            ? $"Data Load : the stored save record cannot be read ({error.Message}); it was kept as {aside}"
-            : $"Data Load : the stored save record cannot be read ({error.Message}); it could not be kept aside, its text was: {unreadable}");
-
-        var backupText = backup?.ReadBackup();
-        if (backupText is not null && TryDecode(backupText, out var restored))
-        {
-            gameData = restored;
-            GameLog.Warning($"Data Load : the save record was restored from {backup!.BackupPath}");
-            SaveData();
+            Repair();
             return;
         }
-        GameLog.Warning("Data Load : no readable backup of the save record; going on as if there were none");
-        gameData = new GameData();
-        if (mayCreate && World.Scenes.ActiveSceneName == MainScene.Name)
-            CreateRecord();
+        var backup = Backup;
+        var aside = backup?.SetAside(text);
+        GameLog.Error(aside is not null
+            ? $"Data Load : the stored save record cannot be read ({problem}); it was kept as {aside}"
+            : $"Data Load : the stored save record cannot be read ({problem}); it could not be kept aside, its text was: {text}");
+        Recover(backup?.Copies() ?? [], mayCreate);
     }
 
-    private static bool Decodes(string stored) => TryDecode(stored, out _);
+    /// <summary>Takes the newest copy that reads; a fresh record only when none does (the copies are kept for good first).</summary>
+    private void Recover(List<SaveCopy> copies, bool mayCreate)
+    {
+        var backup = Backup;
+        foreach (var copy in copies)
+        {
+            if (backup!.Read(copy) is not { Length: > 0 } text || !TryDecode(text, out var restored, out _))
+                continue;
+            gameData = restored;
+            GameLog.Error($"Data Load : the save record was restored from {copy.Path}");
+            Repair();
+            SaveData();
+            SaveAlerts.RememberRecovery(World.Prefs, SaveAlerts.Restored, backup.Folder);
+            return;
+        }
+        GameLog.Error(copies.Count > 0
+            ? $"Data Load : none of the {copies.Count} earlier copies of the save record reads; a new record is made and the copies stay in {backup!.Folder}"
+            : "Data Load : no earlier copy of the save record exists; a new record is made");
+        gameData = new GameData();
+        if (!mayCreate)
+            return;
+        if (backup is not null)
+            foreach (var kept in backup.KeepBackups())
+                GameLog.Error($"Data Load : the backup was kept for good as {kept}");
+        CreateRecord();
+        SaveAlerts.RememberRecovery(World.Prefs, SaveAlerts.Fresh, backup?.Folder ?? "");
+    }
 
-    private static bool TryDecode(string stored, out GameData record)
+    // Every record owns the starter character and gun and carries the player name; a record stored
+    // by an interrupted first run may lack them.
+    private void Repair()
+    {
+        bool repaired = false;
+        if (!gameData.HasCharacter(0) && gameData.Char_Have.Length > 0)
+            repaired = gameData.Char_Have[0] = true;
+        if (!gameData.HasItem(0) && gameData.Item_Have.Length > 0)
+            repaired = gameData.Item_Have[0] = true;
+        if (string.IsNullOrEmpty(gameData.playerName))
+        {
+            gameData.playerName = PlayerID.Ensure(World);
+            repaired = true;
+        }
+        if (!repaired)
+            return;
+        GameLog.Warning($"Data Load : the save record lacked the starter character, gun or player name; repaired for {gameData.playerName}");
+        SaveData();
+    }
+
+    private static bool Decodes(string stored) => TryDecode(stored, out _, out _);
+
+    private static bool TryDecode(string stored, out GameData record, out string problem)
     {
         try
         {
             record = Complete(PlayerPrefsPro2.Decode<GameData>(stored));
+            problem = "";
             return true;
         }
-        catch (SaveRecordException)
+        catch (SaveRecordException e)
         {
             record = null!;
+            problem = e.Message;
             return false;
         }
     }
 
     // A record whose text held null for an array gets a fresh array, so callers can index it.
-    private static GameData Complete(GameData record)
+    internal static GameData Complete(GameData? record)
     {
+        if (record is null)
+            throw new SaveRecordException("the record text is null, not a record");
         var fresh = new GameData();
         record.Char_Have ??= fresh.Char_Have;
         record.Char_Lv ??= fresh.Char_Lv;

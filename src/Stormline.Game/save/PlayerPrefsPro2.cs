@@ -61,11 +61,13 @@ public static class PlayerPrefsPro2
     }
 
     /// <summary>The stored text of a record: everything <see cref="SetClass(string, object)"/> does short of storing it.</summary>
-    public static string Encode(object value)
+    public static string Encode(object value) => EncodeText(SaveJson.Write(value));
+
+    /// <summary>The stored text of a JSON text.</summary>
+    public static string EncodeText(string json)
     {
         var cipher = RequireCipher();
-        var plain = Utf8.GetBytes(SaveJson.Write(value));
-        return Convert.ToBase64String(cipher.EncryptEcb(plain, PaddingMode.PKCS7));
+        return Convert.ToBase64String(cipher.EncryptEcb(Utf8.GetBytes(json), PaddingMode.PKCS7));
     }
 
     /// <summary>The JSON text inside a stored value.</summary>

@@ -92,6 +92,10 @@ public static class PrefKeys
     /// <summary>Purchase event number of the cross-promotion document, 0 after a download error.</summary>
     public static readonly IntPref event_buy = new("event_buy");
 
+    // The desktop game's own, outside the table below.
+    /// <summary>A notice about the save record the player has not seen yet ("restored|FOLDER" or "fresh|FOLDER"); "" when none.</summary>
+    public static readonly StringPref SAVE_NOTICE = new("SAVE_NOTICE");
+
     /// <summary>The whole table, in the order above.</summary>
     public static IReadOnlyList<IPref> All { get; } =
     [

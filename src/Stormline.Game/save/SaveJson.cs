@@ -34,6 +34,8 @@ public static class SaveJson
         var reader = new Reader(text);
         reader.SkipWhite();
         var result = reader.ReadValue(type, 0);
+        if (result is null && !type.IsValueType)
+            throw reader.Fail($"null where a {type.Name} was expected");
         reader.SkipWhite();
         if (!reader.AtEnd)
             throw reader.Fail("text after the end of the record");

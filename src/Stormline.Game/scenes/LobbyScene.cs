@@ -48,6 +48,8 @@ public static class LobbyScene
         lobby.UI_INFOR.SetActive(false);
         lobby.UI_EXIT.SetActive(false);
         MenuKit.AddClickSounds(root);
+        // Tells the player once what happened to a save record that had to be recovered.
+        SaveNotice.AddTo(world);
     }
 
     // ---- the character on its stage ----

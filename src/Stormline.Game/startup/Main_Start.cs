@@ -1,6 +1,4 @@
-using System.Globalization;
 using Stormline.Engine.Core;
-using Stormline.Game.Save;
 
 namespace Stormline.Game.Startup;
 
@@ -16,12 +14,7 @@ public sealed class Main_Start : Component
 
     public void Chcek_ID()
     {
-        var id = PrefKeys.ID.Get(World.Prefs);
-        if (id.Length == 0)
-        {
-            id = World.Random.Range(0, 1000000).ToString(CultureInfo.InvariantCulture) + "Player";
-            PrefKeys.ID.Set(World.Prefs, id);
-        }
+        var id = PlayerID.Ensure(World);
         _userID = id;
         GameLog.Info("ID = " + id);
     }

@@ -59,6 +59,7 @@ internal sealed class TestGame : IDisposable
         Global_GameData.instance = null;
         FrameManager.instance = null;
         Singletons.World = null;
+        SaveAlerts.Reset();
         Stormline.Game.Play.Game_Script.ResetShared();
         Stormline.Game.Player.DemoFppCharaCS.ResetShared();
         Stormline.Game.Lobby.Shop_UI_Script.instance = null;

@@ -131,7 +131,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(blocker, "");
         var folder = Path.Combine(blocker, "data");
 
-        foreach (var args in new[] { new[] { "prefs", "list", "--data-dir", folder }, ["--headless", "--frames", "1", "--data-dir", folder] })
+        foreach (var args in new[] { new[] { "prefs", "set", "k", "int", "1", "--data-dir", folder }, ["--headless", "--frames", "1", "--data-dir", folder] })
         {
             var (code, output, error) = Run(args);
             Assert.Equal(2, code);

@@ -151,7 +151,7 @@ public sealed class CharacterScreenTests : IDisposable
         Assert.Equal(2000, data.GOLD);                           // paid and owned together
         Assert.True(data.Char_Have[1]);
         Assert.Equal("Could not save the game", screen.Message!.Text!.Text);
-        Assert.Contains(_game.Log.Lines, l => l.Contains("could not be stored"));
+        Assert.Contains(_game.Log.Lines, l => l.Contains("could not be written"));
         _store.FailWrites = false;
         var stored = Stored(_game);                              // neither paid nor owned
         Assert.Equal(5000, stored.GOLD);

@@ -1,5 +1,6 @@
 using Stormline.Engine.Core;
 using Stormline.Engine.Overlay;
+using Stormline.Engine.Prefs;
 using Stormline.Game.Save;
 using Stormline.Game.Tests.TestSupport;
 
@@ -47,16 +48,49 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void First_start_in_another_scene_stores_nothing_and_owns_nothing()
+    public void First_start_in_another_scene_makes_the_same_complete_record_before_it_plays()
     {
         AddOtherScene(_game.World);
+        _game.Platform.SystemLanguage = "Korean";
         _game.Load("Other");
 
-        Assert.False(_game.Prefs.HasKey(RecordName));
-        var record = Singleton<DataManager>.Instance.gameData;
-        Assert.False(record.Char_Have[0]);
-        Assert.False(record.Item_Have[0]);
-        Assert.DoesNotContain("Data Create : 데이터 생성", _game.Log.Lines);
+        var stored = Stored(_game);
+        Assert.True(stored.Char_Have[0]);
+        Assert.True(stored.Item_Have[0]);
+        Assert.Equal(PrefKeys.ID.Get(_game.Prefs), stored.playerName);
+        Assert.EndsWith("Player", stored.playerName);
+        Assert.Equal(1, PrefKeys.Language.Get(_game.Prefs));
+        Assert.Equal(SaveJson.Write(stored), SaveJson.Write(Singleton<DataManager>.Instance.gameData));
+    }
+
+    [Fact]
+    public void A_manager_made_on_first_use_in_a_running_scene_has_the_record_at_once()
+    {
+        _game.Load("empty");
+        var record = Singleton<DataManager>.Of(_game.World).gameData;
+        Assert.True(record.Char_Have[0]);
+        Assert.True(Stored(_game).Item_Have[0]);
+    }
+
+    [Fact]
+    public void The_first_record_is_stored_in_one_write()
+    {
+        var writes = new CountingStore(new InMemoryPreferenceStore(), RecordName);
+        using var game = new TestGame(writes);
+        game.Load("Main");
+        Assert.Equal(1, writes.Count);
+        Assert.True(Stored(game).Char_Have[0]);
+    }
+
+    [Fact]
+    public void A_stored_record_without_its_starters_or_name_is_repaired_at_the_next_start()
+    {
+        PlayerPrefsPro2.Init("QMW7");
+        PlayerPrefsPro2.SetClass(_game.Prefs, "gameData", new DataManager.GameData { GOLD = 40 });
+        PrefKeys.ID.Set(_game.Prefs, "12Player");
+        _game.Load("Main");
+        var stored = Stored(_game);
+        Assert.Equal((40, true, true, "12Player"), (stored.GOLD, stored.Char_Have[0], stored.Item_Have[0], stored.playerName));
     }
 
     [Fact]
@@ -105,8 +139,7 @@ public sealed class DataManagerTests : IDisposable
         var backup = manager.Backup!;
         Assert.Equal(_game.Platform.DataFolder, backup.Folder);
         var beforeGold = _game.Prefs.GetString(RecordName);
-        Assert.Equal(beforeGold, backup.ReadBackup());
-        Assert.True(PlayerPrefsPro2.Decode<DataManager.GameData>(backup.ReadBackup()!).Item_Have[0]);
+        Assert.Null(backup.ReadBackup());
 
         manager.gameData.GOLD = 500;
         manager.SaveData();
@@ -149,26 +182,38 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_readable_backup_Main_starts_afresh_and_another_scene_leaves_the_store_alone()
+    public void Without_any_readable_copy_a_fresh_record_is_made_and_the_backups_are_kept_for_good()
     {
         _game.Load("Main");
-        var backup = Singleton<DataManager>.Instance.Backup!;
-        backup.Flush();
-        File.Delete(backup.BackupPath);
-        _game.Prefs.SetString(RecordName, "AAAA");
-
-        using (var other = _game.Restart())
+        var manager = Singleton<DataManager>.Instance;
+        manager.gameData.GOLD = 5;
+        manager.SaveData();
+        manager.Backup!.Flush();
+        // Another pass phrase: nothing of the old player reads.
+        PlayerPrefsPro2.Reset();
+        SaveSettings.PassPhrase = "another";
+        try
         {
-            AddOtherScene(other.World);
-            other.Load("Other");
-            Assert.False(Singleton<DataManager>.Instance.gameData.Char_Have[0]);
-            Assert.Equal("AAAA", other.Prefs.GetString(RecordName));
+            using (var other = _game.Restart())
+            {
+                AddOtherScene(other.World);
+                other.Load("Other");
+                Assert.True(Singleton<DataManager>.Instance.gameData.Char_Have[0]);
+                Assert.Equal(0, Singleton<DataManager>.Instance.gameData.GOLD);
+                Assert.Contains(other.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("none of the", StringComparison.Ordinal));
+                Assert.Equal(SaveAlerts.Fresh, SaveAlerts.PendingRecovery(other.Prefs)?.Kind);
+            }
+        }
+        finally
+        {
+            SaveSettings.PassPhrase = null!;
         }
 
+        // Back to the right phrase: the old progress comes back from the copy kept for good.
         using var main = _game.Restart();
         main.Load("Main");
-        Assert.True(Stored(main).Char_Have[0]);
-        Assert.Equal(2, Directory.GetFiles(main.Platform.DataFolder, "gameData.unreadable-*").Length);
+        Assert.Equal(5, Singleton<DataManager>.Instance.gameData.GOLD);
+        Assert.Single(Directory.GetFiles(main.Platform.DataFolder, "gameData.kept-*.txt"));
     }
 
     [Fact]

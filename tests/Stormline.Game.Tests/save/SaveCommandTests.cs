@@ -1,3 +1,4 @@
+using Stormline.Engine.Core;
 using Stormline.Engine.Prefs;
 using Stormline.Game.Save;
 using Stormline.Game.Tests.TestSupport;
@@ -66,7 +67,7 @@ public sealed class SaveCommandTests : IDisposable
 
     [Theory]
     [InlineData("save")]
-    [InlineData("save", "list")]
+    [InlineData("save", "restore")]
     [InlineData("save", "show", "--data-dir")]
     [InlineData("save", "show", "check")]
     public void Usage_errors_exit_2(params string[] args)
@@ -99,5 +100,99 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "10", "--data-dir", _folder).Code);
         Assert.Equal(first.Out, Run("save", "show", "--data-dir", _folder).Out);
         Assert.Equal("damaged", File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "gameData.unreadable-*.txt"))));
+    }
+
+    [Fact]
+    public void Check_fails_on_a_null_or_starterless_record_and_never_crashes()
+    {
+        PlayerPrefsPro2.Init("QMW7");
+        Store(s => s.SetString(EntryName.Of("gameData"), PlayerPrefsPro2.EncodeText("null")));
+        var nullRecord = Run("save", "check", "--data-dir", _folder);
+        Assert.Equal(1, nullRecord.Code);
+        Assert.Contains("cannot be read", nullRecord.Err, StringComparison.Ordinal);
+        Assert.Equal(1, Run("save", "show", "--data-dir", _folder).Code);
+
+        Store(s => PlayerPrefsPro2.SetClass(s, "gameData", new DataManager.GameData { playerName = "1Player" }));
+        var starterless = Run("save", "check", "--data-dir", _folder);
+        Assert.Equal(1, starterless.Code);
+        Assert.Contains("starter character", starterless.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_folder_is_refused_while_the_reading_tools_still_work()
+    {
+        Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "2", "--data-dir", _folder).Code);
+        TestGame.ResetStatics();
+        using (Stormline.Engine.Prefs.DataFolderLock.Acquire(_folder))
+        {
+            var second = Run("--headless", "--scene", "Main", "--frames", "2", "--data-dir", _folder);
+            Assert.Equal(2, second.Code);
+            var line = Assert.Single(second.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(_folder, line, StringComparison.Ordinal);
+            Assert.Contains($"process {Environment.ProcessId}", line, StringComparison.Ordinal);
+            Assert.Equal(2, Run("prefs", "set", "k", "int", "1", "--data-dir", _folder).Code);
+
+            Assert.Equal(0, Run("save", "show", "--data-dir", _folder).Code);
+            Assert.Equal(0, Run("save", "list", "--data-dir", _folder).Code);
+            Assert.EndsWith("Player\n", Run("prefs", "get", "ID", "--data-dir", _folder).Out);
+        }
+    }
+
+    [Fact]
+    public void The_reading_tools_write_nothing_so_they_work_on_a_read_only_folder()
+    {
+        Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "2", "--data-dir", _folder).Code);
+        string Snapshot() => string.Join("\n", Directory.GetFiles(_folder).Order(StringComparer.Ordinal)
+            .Select(f => $"{f} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f).Ticks}"));
+        var before = Snapshot();
+        // (Run as root, the mode changes nothing; the snapshot still shows that nothing is written.)
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Assert.Equal(0, Run("save", "show", "--data-dir", _folder).Code);
+            Assert.Equal(0, Run("save", "list", "--data-dir", _folder).Code);
+            Assert.Contains("\"ID\"", Run("prefs", "list", "--data-dir", _folder).Out, StringComparison.Ordinal);
+            Assert.Equal(0, Run("prefs", "get", "ID", "--data-dir", _folder).Code);
+        }
+        finally
+        {
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void List_shows_the_copies_with_their_progress_and_restore_puts_one_back()
+    {
+        var platform = new FakePlatform { DataFolder = _folder };
+        void Play(int gold)
+        {
+            using var store = SqlitePreferenceStore.OpenInFolder(_folder);
+            using var game = new TestGame(store, platform);
+            game.Load("Main");
+            var m = Singleton<DataManager>.Instance;
+            m.gameData.GOLD = gold;
+            m.gameData.MaxStage = gold / 10;
+            m.SaveData();
+            m.Backup!.Flush();
+        }
+        Play(100);
+        Play(200);
+
+        var list = Run("save", "list", "--data-dir", _folder);
+        Assert.Equal(0, list.Code);
+        Assert.Contains("highest stage 20, gold 200", list.Out, StringComparison.Ordinal);
+        var backupLine = Assert.Single(list.Out.Split('\n'), l => l.StartsWith(Path.Combine(_folder, "gameData.backup\t"), StringComparison.Ordinal));
+        Assert.Contains("gold 100", backupLine, StringComparison.Ordinal);
+
+        var restore = Run("save", "restore", Path.Combine(_folder, "gameData.backup"), "--data-dir", _folder);
+        Assert.Equal(0, restore.Code);
+        Assert.Contains("gold 100", restore.Out, StringComparison.Ordinal);
+        Assert.Contains("gold 100", Run("save", "show", "--data-dir", _folder).Out.Replace("\"GOLD\":", "gold ", StringComparison.Ordinal), StringComparison.Ordinal);
+        var kept = Assert.Single(Directory.GetFiles(_folder, "gameData.kept-*.txt"));
+        Assert.Contains("gold 200", Run("save", "list", "--data-dir", _folder).Out.Split('\n').Single(l => l.StartsWith(kept, StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Equal(1, Run("save", "restore", Path.Combine(_folder, "nothing"), "--data-dir", _folder).Code);
     }
 }

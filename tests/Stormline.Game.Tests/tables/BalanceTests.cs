@@ -35,6 +35,8 @@ public sealed class BalanceTests : IDisposable
     {
         Assert.Same(_db, DataBaseScript.instance);
         Assert.Equal(100, _db.Max_Stage);
+        // A first record owns the starter gun, which has a bonus of its own.
+        Singleton<DataManager>.Instance.gameData.Item_Have[0] = false;
         Assert.Equal([0f, 0f, 0f, 0f], _db.DataGet_AddedAbility());
 
         var record = Singleton<DataManager>.Instance.gameData;

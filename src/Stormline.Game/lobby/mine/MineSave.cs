@@ -1,5 +1,4 @@
 using Stormline.Engine.Core;
-using Stormline.Engine.Prefs;
 using Stormline.Game.Save;
 
 namespace Stormline.Game.Lobby;
@@ -13,15 +12,10 @@ public static class MineSave
 {
     public static bool TrySave(GameWorld world)
     {
-        try
-        {
-            Singleton<DataManager>.Of(world).SaveData();
-            return true;
-        }
-        catch (PreferenceStoreException e)
-        {
-            GameLog.Error("Mine : the save record could not be stored (" + e.Message + "); the change was undone");
-            return false;
-        }
+        var manager = Singleton<DataManager>.Of(world);
+        manager.SaveData();
+        if (!manager.SaveStored)
+            GameLog.Error("Mine : the save record could not be stored; the change was undone");
+        return manager.SaveStored;
     }
 }
