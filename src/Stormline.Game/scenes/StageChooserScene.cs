@@ -53,6 +53,20 @@ public static class StageChooserScene
         caption.FontSize = PlayScreen.BodySize;
         caption.GameObject.AddComponent<Language_Set_Csv>().CSVNUM = PlayTexts.Survival;
         survival.Clicked += () => Choose(world, mode: 1, stage: 1, survival: 0);
+
+        if (PlayRouteNotice.Take() is { } notice)
+        {
+            var label = world.CreateObject("PlayRouteNotice", back.Transform).AddComponent<Label>();
+            label.Anchor = Anchor.Bottom;
+            label.Position = new Vector2(0, -70);
+            label.Size = new Vector2(1180, 40);
+            label.FontSize = PlayScreen.SmallSize;
+            label.Color = PlayScreen.Refusal;
+            label.ShrinkToFit = true;
+            var text = label.GameObject.AddComponent<Csv_Added>();
+            text.CSVNUM = notice.TextNumber;
+            text.B_STRING = $" ({notice.Detail})";
+        }
     }
 
     private static void Choose(GameWorld world, int mode, int stage, int survival)

@@ -61,6 +61,7 @@ internal sealed class TestGame : IDisposable
         Singletons.World = null;
         Stormline.Game.Play.Game_Script.ResetShared();
         Stormline.Game.Player.DemoFppCharaCS.ResetShared();
+        Stormline.Game.Play.PlayRouteNotice.Take();
     }
 
     public void Dispose()
