@@ -36,7 +36,7 @@ internal sealed class GameEnvironment : IDisposable
             throw new SetupException(e.Message);
         }
 
-        var log = PlatformLog.Attach(folder, stderr);
+        var log = PlatformLog.Attach(folder, stderr, fileHeader: Game.Startup.BuildInfo.Line);
         try
         {
             var store = SqlitePreferenceStore.OpenInFolder(folder);

@@ -21,6 +21,7 @@ internal static class WindowRun
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icons", "stormline-64.png"),
         });
         int frames;
         try
