@@ -110,6 +110,7 @@ public sealed unsafe class WindowHost : IDisposable
             throw new WindowUnavailableException(DisplayProbe.Refusal("the window system refused to open a window"));
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        SetIcon(_options.IconPath);
         _open = true;
         MouseButtonEvents.Install();
         _input = new InputReader();
@@ -120,6 +121,18 @@ public sealed unsafe class WindowHost : IDisposable
         _widgets = new WidgetRenderer(_sprites, _fonts, _textures);
         _audio = new AudioDevice(_options.Audio);
         Attach(World);
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+            return;
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (image.Width <= 0)
+            return;
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
     }
 
     /// <summary>Moves the window over to another world (tests reuse one window).</summary>

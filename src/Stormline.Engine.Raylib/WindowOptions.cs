@@ -19,6 +19,9 @@ public sealed class WindowOptions
     /// <summary>The folder holding fonts/ and data/; by default the assets folder beside the program.</summary>
     public string AssetsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>A PNG set as the window's icon once it is open; none when null or missing.</summary>
+    public string? IconPath { get; set; }
+
     /// <summary>Fixed seconds per frame instead of the real frame time (repeatable scripted runs).</summary>
     public float? FixedFrameTime { get; set; }
 

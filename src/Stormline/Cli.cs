@@ -14,6 +14,11 @@ public static class Cli
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args is ["--version"])
+        {
+            stdout.WriteLine(Game.Startup.BuildInfo.Line);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "save")
             return SaveCommand.Run(args[1..], stdout, stderr);
         if (args is ["prefs", ..])

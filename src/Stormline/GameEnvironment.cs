@@ -59,7 +59,7 @@ internal sealed class GameEnvironment : IDisposable
             throw new SetupException(e.Message);
         }
 
-        var log = PlatformLog.Attach(folder, stderr);
+        var log = PlatformLog.Attach(folder, stderr, fileHeader: Game.Startup.BuildInfo.Line);
         try
         {
             var store = new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.FileName), busyTimeout: BusyTimeout);

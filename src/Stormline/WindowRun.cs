@@ -24,6 +24,7 @@ internal static class WindowRun
             ScreenshotPath = options.ScreenshotPath,
             // A script steps the same frame time as a headless run, so both play it alike.
             FixedFrameTime = runner is null ? null : options.FrameTime,
+            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icons", "stormline-64.png"),
         });
         if (runner is not null)
         {

@@ -19,7 +19,8 @@ public static class PlatformLog
     /// <summary>Attaches the sinks; dispose the result to detach them and close the file.</summary>
     /// <param name="dataFolder">The data folder, or null for no file.</param>
     /// <param name="standardError">Where console lines go, or null for none.</param>
-    public static IDisposable Attach(string? dataFolder, TextWriter? standardError)
+    /// <param name="fileHeader">A line the file gets first for this run (the program and its version), or null.</param>
+    public static IDisposable Attach(string? dataFolder, TextWriter? standardError, string? fileHeader = null)
     {
         var handles = new List<IDisposable>();
         if (standardError is not null)
@@ -36,6 +37,8 @@ public static class PlatformLog
         if (dataFolder is not null)
         {
             var file = new LogFile(Path.Combine(dataFolder, FileName));
+            if (fileHeader is not null)
+                file.Write(LogLevel.Info, fileHeader);
             handles.Add(GameLog.AddSink(file.Write));
             handles.Add(file);
         }

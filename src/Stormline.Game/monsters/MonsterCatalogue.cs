@@ -32,6 +32,15 @@ public static class MonsterCatalogue
         }
     }
 
+    /// <summary>Forgets the templates made from the table, so the next use builds them from the table read again.</summary>
+    public static void Reset()
+    {
+        lock (Templates)
+            Templates.Clear();
+        lock (Projectiles)
+            Projectiles.Clear();
+    }
+
     /// <summary>The survival ladder's templates, rung 0 first.</summary>
     public static Template[] SurvivalLadder() => MonsterTable.Ladder.Select(Get).ToArray();
 

@@ -7,7 +7,8 @@ namespace Stormline.Game.Monsters;
 /// <summary>
 /// The monster templates' values (assets/data/monsters.csv), the survival ladder
 /// (assets/data/survival_ladder.csv) and the stage sets of each chapter
-/// (assets/data/stages_NAME.csv), read once and checked: a bad line names its file, line and field.
+/// (assets/data/stages_NAME.csv), read once and checked: a bad row is skipped with a warning naming
+/// its file, line and field; a file left with nothing usable is a <see cref="DataFileException"/>.
 /// </summary>
 public static class MonsterTable
 {
@@ -16,6 +17,13 @@ public static class MonsterTable
 
     private static readonly string[] MonsterColumns =
         ["NAME", "KIND", "HP", "DAMAGE", "AT_INTERVAL", "AT_DELAY", "ACTIVEDIST", "ATTACKDIST", "SPEED", "GOLD", "ITEMNUM", "ITEMPERSENT", "STATE", "SIZE", "COLOR"];
+
+    /// <summary>Limits that keep a damaged or hostile table from building an absurd number of monsters.</summary>
+    public const int MaxMonsters = 500;
+    public const int MaxStage = 499;
+    public const int MaxPerStage = 200;
+    public const int MaxRungs = 200;
+    public const int LadderRungs = 20;
 
     private static readonly object Gate = new();
     private static Dictionary<string, MonsterData>? _monsters;
@@ -28,7 +36,7 @@ public static class MonsterTable
         get
         {
             lock (Gate)
-                return _monsters ??= ParseMonsters(MonstersFile, TextAsset.Load(MonstersFile).Text);
+                return _monsters ??= ParseMonsters("assets/" + MonstersFile, TextAsset.Load(MonstersFile).Text);
         }
     }
 
@@ -39,7 +47,7 @@ public static class MonsterTable
         {
             var monsters = Monsters;
             lock (Gate)
-                return _ladder ??= ParseLadder(LadderFile, TextAsset.Load(LadderFile).Text, monsters);
+                return _ladder ??= ParseLadder("assets/" + LadderFile, TextAsset.Load(LadderFile).Text, monsters);
         }
     }
 
@@ -51,72 +59,109 @@ public static class MonsterTable
         {
             if (Stages.TryGetValue(chapter, out var cached))
                 return cached;
-            var file = $"data/stages_{chapter}.csv";
-            return Stages[chapter] = ParseStages(file, TextAsset.Load(file).Text, monsters);
+            var file = StagesFile(chapter);
+            return Stages[chapter] = ParseStages("assets/" + file, TextAsset.Load(file).Text, monsters);
+        }
+    }
+
+    /// <summary>The stage table of <paramref name="chapter"/> under the assets folder.</summary>
+    public static string StagesFile(string chapter) => $"data/stages_{chapter}.csv";
+
+    /// <summary>Forgets every table read, so the next use reads the files again.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            _monsters = null;
+            _ladder = null;
+            Stages.Clear();
         }
     }
 
     public static Dictionary<string, MonsterData> ParseMonsters(string file, string text)
     {
         var result = new Dictionary<string, MonsterData>(StringComparer.Ordinal);
-        foreach (var row in Rows(file, text, MonsterColumns))
+        ReadRows(file, text, MonsterColumns, row =>
         {
             var data = new MonsterData
             {
                 Name = row.Text("NAME"),
                 Kind = row.Enum<MonsterKind>("KIND"),
-                Hp = row.Int("HP", min: 1),
-                Damage = row.Int("DAMAGE", min: 0),
-                AttackInterval = row.Float("AT_INTERVAL", min: 0.05f),
-                WindUp = row.Float("AT_DELAY", min: 0f),
-                ActiveDistance = row.Float("ACTIVEDIST", min: 0f),
-                AttackDistance = row.Float("ATTACKDIST", min: 0.5f),
-                Speed = row.Float("SPEED", min: 0f),
-                Gold = row.Int("GOLD", min: 0),
+                Hp = row.Int("HP", min: 1, max: 10_000_000),
+                Damage = row.Int("DAMAGE", min: 0, max: 1_000_000),
+                AttackInterval = row.Float("AT_INTERVAL", min: 0.05f, max: 3600f),
+                WindUp = row.Float("AT_DELAY", min: 0f, max: 60f),
+                ActiveDistance = row.Float("ACTIVEDIST", min: 0f, max: 1000f),
+                AttackDistance = row.Float("ATTACKDIST", min: 0.5f, max: 1000f),
+                Speed = row.Float("SPEED", min: 0f, max: 100f),
+                Gold = row.Int("GOLD", min: 0, max: 1_000_000),
                 ItemNum = row.Int("ITEMNUM", min: 0, max: 99),
                 ItemPersent = row.Int("ITEMPERSENT", min: 0, max: 100),
                 State = row.Enum<STATE_MON>("STATE"),
-                Size = row.Float("SIZE", min: 0.2f),
+                Size = row.Float("SIZE", min: 0.2f, max: 10f),
                 Color = row.Colour("COLOR"),
                 Line = row.Line,
             };
             if (data.State is not (STATE_MON.IDLE or STATE_MON.SEARCH))
                 throw row.Error("STATE", "must be IDLE or SEARCH");
-            if (!result.TryAdd(data.Name, data))
+            if (result.ContainsKey(data.Name))
                 throw row.Error("NAME", $"'{data.Name}' is named twice");
-        }
+            if (result.Count >= MaxMonsters)
+                throw row.Error("NAME", $"the table holds at most {MaxMonsters} monsters");
+            result.Add(data.Name, data);
+        });
         if (result.Count == 0)
-            throw new FormatException($"{file}: no monsters");
+            throw new DataFileException(file, "no usable monster rows");
         return result;
     }
 
     public static string[] ParseLadder(string file, string text, IReadOnlyDictionary<string, MonsterData> monsters)
     {
-        var rungs = new List<string>();
-        foreach (var row in Rows(file, text, ["RUNG", "MONSTER"]))
+        var rungs = new Dictionary<int, string>();
+        ReadRows(file, text, ["RUNG", "MONSTER"], row =>
         {
-            if (row.Int("RUNG", min: 0) != rungs.Count)
-                throw row.Error("RUNG", $"expected rung {rungs.Count}");
-            rungs.Add(row.Known("MONSTER", monsters));
-        }
-        if (rungs.Count < 20)
-            throw new FormatException($"{file}: the survival ladder needs at least 20 rungs, found {rungs.Count}");
-        return [.. rungs];
+            int rung = row.Int("RUNG", min: 0, max: MaxRungs - 1);
+            var name = row.Known("MONSTER", monsters);
+            if (!rungs.TryAdd(rung, name))
+                throw row.Error("RUNG", $"rung {rung} is listed twice");
+        });
+        // The ladder is climbed in order: it ends at the first missing rung, and needs 20.
+        var ladder = new List<string>();
+        while (rungs.TryGetValue(ladder.Count, out var name))
+            ladder.Add(name);
+        if (ladder.Count < LadderRungs)
+            throw new DataFileException(file, $"the survival ladder needs rungs 0 to {LadderRungs - 1}; rung {ladder.Count} is missing or was skipped");
+        return [.. ladder];
     }
 
     public static IReadOnlyList<StageEntry> ParseStages(string file, string text, IReadOnlyDictionary<string, MonsterData> monsters)
     {
         var entries = new List<StageEntry>();
-        foreach (var row in Rows(file, text, ["STAGE", "MONSTER", "ZONE", "COUNT"]))
-            entries.Add(new StageEntry(row.Int("STAGE", min: 1, max: 499), row.Known("MONSTER", monsters), row.Text("ZONE"), row.Int("COUNT", min: 1, max: 200), row.Line));
+        var perStage = new Dictionary<int, int>();
+        ReadRows(file, text, ["STAGE", "MONSTER", "ZONE", "COUNT"], row =>
+        {
+            var entry = new StageEntry(row.Int("STAGE", min: 1, max: MaxStage), row.Known("MONSTER", monsters), row.Text("ZONE"), row.Int("COUNT", min: 1, max: MaxPerStage), row.Line);
+            int total = perStage.GetValueOrDefault(entry.Stage) + entry.Count;
+            if (total > MaxPerStage)
+                throw row.Error("COUNT", $"stage {entry.Stage} would hold {total} monsters, more than {MaxPerStage}");
+            perStage[entry.Stage] = total;
+            entries.Add(entry);
+        });
         return entries;
     }
 
-    private static IEnumerable<Row> Rows(string file, string text, string[] columns)
+    /// <summary>
+    /// Hands every data row of a table to <paramref name="read"/>: blank lines and '#' comments are
+    /// passed over, a row of the wrong width or one that <paramref name="read"/> rejects with a
+    /// <see cref="FormatException"/> is skipped and reported. A wrong header means the file is not this table.
+    /// </summary>
+    private static void ReadRows(string file, string text, string[] columns, Action<Row> read)
     {
-        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-        if (lines.Length == 0 || lines[0].Trim() != string.Join(',', columns))
-            throw new FormatException($"{file} line 1: the header must be {string.Join(',', columns)}");
+        var lines = text.Split('\n');
+        var header = string.Join(',', columns);
+        if (lines[0].Trim() != header)
+            throw new DataFileException(file, $"line 1: the header must be {header}");
+        var skips = new RowSkips(file);
         for (int i = 1; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
@@ -124,18 +169,29 @@ public static class MonsterTable
                 continue;
             var cells = line.Split(',', StringSplitOptions.TrimEntries);
             if (cells.Length != columns.Length)
-                throw new FormatException($"{file} line {i + 1}: {columns.Length} fields expected, found {cells.Length}");
-            yield return new Row(file, i + 1, columns, cells);
+            {
+                skips.Skip(i + 1, $"{columns.Length} fields expected, found {cells.Length}");
+                continue;
+            }
+            try
+            {
+                read(new Row(i + 1, columns, cells));
+            }
+            catch (FormatException e)
+            {
+                skips.Skip(i + 1, e.Message);
+            }
         }
+        skips.Finish();
     }
 
-    private readonly struct Row(string file, int line, string[] columns, string[] cells)
+    private readonly struct Row(int line, string[] columns, string[] cells)
     {
         public int Line => line;
 
         private string Cell(string column) => cells[Array.IndexOf(columns, column)];
 
-        public FormatException Error(string column, string message) => new($"{file} line {line}, {column}: {message} ('{Cell(column)}')");
+        public FormatException Error(string column, string message) => new($"{column}: {message} ('{RowSkips.Quote(Cell(column))}')");
 
         public string Text(string column) => Cell(column).Length > 0 ? Cell(column) : throw Error(column, "is empty");
 
@@ -146,11 +202,12 @@ public static class MonsterTable
             return v >= min && v <= max ? v : throw Error(column, $"must be from {min} to {max}");
         }
 
-        public float Float(string column, float min)
+        public float Float(string column, float min, float max)
         {
             if (!float.TryParse(Cell(column), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
                 throw Error(column, "is not a number");
-            return v >= min ? v : throw Error(column, $"must be at least {min.ToString(CultureInfo.InvariantCulture)}");
+            return v >= min && v <= max ? v
+                : throw Error(column, $"must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
         }
 
         public T Enum<T>(string column) where T : struct, System.Enum =>
@@ -168,7 +225,7 @@ public static class MonsterTable
         public string Known(string column, IReadOnlyDictionary<string, MonsterData> monsters)
         {
             var name = Text(column);
-            return monsters.ContainsKey(name) ? name : throw Error(column, $"no monster of that name in {MonstersFile}");
+            return monsters.ContainsKey(name) ? name : throw Error(column, $"no monster of that name in assets/{MonstersFile}");
         }
     }
 }

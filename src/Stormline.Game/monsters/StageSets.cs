@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Navigation;
+using Stormline.Game.Tables;
 
 namespace Stormline.Game.Monsters;
 
@@ -15,23 +16,30 @@ public static class StageSets
     /// The sets of <paramref name="chapter"/> (assets/data/stages_CHAPTER.csv), indexed by stage number.
     /// A set is made in a scene whose level is built, so that monsters keep off its cover.
     /// <paramref name="zone"/> gives a zone's centre and size (x, z) on the map, or null when the map has
-    /// no such zone, which is an error naming the table line.
+    /// no such zone: that row is skipped with a warning naming the table line.
     /// </summary>
     public static Template?[] For(string chapter, Func<string, (Vector2 Centre, Vector2 Size)?> zone)
     {
         var entries = MonsterTable.StagesOf(chapter);
         int last = entries.Count == 0 ? 0 : entries.Max(e => e.Stage);
         var sets = new Template?[last + 1];
+        var skips = new RowSkips("assets/" + MonsterTable.StagesFile(chapter));
         foreach (var group in entries.GroupBy(e => e.Stage))
         {
             var placed = new List<(MonsterData Data, Vector3 At)>();
             foreach (var e in group)
             {
-                var area = zone(e.Zone) ?? throw new FormatException($"assets/data/stages_{chapter}.csv line {e.Line}, ZONE: the map has no zone '{e.Zone}'");
+                if (zone(e.Zone) is not { } area)
+                {
+                    skips.Skip(e.Line, $"ZONE: the map has no zone '{RowSkips.Quote(e.Zone)}'");
+                    continue;
+                }
                 var data = MonsterTable.Monsters[e.Monster];
                 foreach (var at in Spread(area.Centre, area.Size, e.Count))
                     placed.Add((data, at));
             }
+            if (placed.Count == 0)
+                continue;
             int stage = group.Key;
             var list = placed.ToArray();
             sets[stage] = new Template($"MonsterSet{stage}", w =>
@@ -48,6 +56,7 @@ public static class StageSets
                 return root;
             });
         }
+        skips.Finish();
         return sets;
     }
 

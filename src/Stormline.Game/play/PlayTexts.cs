@@ -29,8 +29,11 @@ public static class PlayTexts
     public const int Survival = 4;
     public const int ChooseStage = 62;
 
+    /// <summary>Shown on the stage map when a play could not start because a game file is damaged or missing.</summary>
+    public const int DataFileDamaged = 520;
+
     /// <summary>Every number above, for the check that the language table holds them all.</summary>
     public static readonly int[] All =
         [Stage, Gold, Kills, Paused, Resume, Restart, NextStage, Lobby, StageClear, GameOver, BestScore, GoldEarned,
-         Materials, LookSensitivity, AutoFire, Jump, Reload, Dash, Bomb, Heal, NewRecord, View, Fire, Survival, ChooseStage];
+         Materials, LookSensitivity, AutoFire, Jump, Reload, Dash, Bomb, Heal, NewRecord, View, Fire, Survival, ChooseStage, DataFileDamaged];
 }

@@ -46,6 +46,17 @@ public static class LoadingScenes
         loader.persent_bar = bar;
     }
 
+    /// <summary>
+    /// What a play scene whose game files cannot serve builds instead of itself: the loading screen
+    /// back to the stage map, with the reason posted for the map to show.
+    /// </summary>
+    public static void RefusePlay(GameWorld world, DataFileException e)
+    {
+        GameLog.Error($"{e.File}: {e.Message}; the play cannot start, back to the stage map");
+        PlayRouteNotice.Pending = DataTableManager.For(world).GetLanguageData(PlayTexts.DataFileDamaged) + " (" + e.File + ")";
+        BuildPlain(world, MapSelect);
+    }
+
     private static ProgressBar BuildScreen(GameWorld world)
     {
         var back = world.CreateObject("Background").AddComponent<Sprite>();

@@ -1,6 +1,7 @@
 using Stormline.Engine.Core;
 using Stormline.Game.Monsters;
 using Stormline.Game.Scenes.Levels;
+using Stormline.Game.Tables;
 
 namespace Stormline.Game.Scenes;
 
@@ -18,7 +19,19 @@ public static class SurvivalScene
 
     public static void Build(GameWorld world)
     {
-        var layout = LevelLayout.Load(Map);
+        LevelLayout layout;
+        try
+        {
+            layout = LevelLayout.Load(Map);
+            _ = MonsterTable.Ladder;
+            if (layout.Spawns.Count == 0)
+                throw new DataFileException(layout.File, "the map has no usable 'spawn' line");
+        }
+        catch (DataFileException e)
+        {
+            LoadingScenes.RefusePlay(world, e);
+            return;
+        }
         PlayScene.Build(world, layout, mode: 1);
         MonsterSetup.AddSurvival(world, layout.Spawns, Interval, MaxMonsterNumber);
     }

@@ -15,7 +15,7 @@ public sealed class Global_GameData : Component
     public static Global_GameData? instance;
 
     public bool Bool_API_Lock;
-    public string Version = "1.0.0";
+    public string Version = BuildInfo.Version;
     public int Season;
     public string APPID = "stormline.desktop";
     /// <summary>The rate button shows only when this is set.</summary>

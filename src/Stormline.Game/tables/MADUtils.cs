@@ -1,5 +1,3 @@
-using Stormline.Engine.Core;
-
 namespace Stormline.Game.Tables;
 
 /// <summary>
@@ -23,6 +21,7 @@ public static class MADUtils
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(addDictionary);
+        var skips = new RowSkips(source);
         var lines = text.Split('\n');
         for (int i = 1; i < lines.Length; i++)
         {
@@ -34,8 +33,9 @@ public static class MADUtils
             }
             catch (FormatException e)
             {
-                GameLog.Warning($"{source}: line {i + 1}: {e.Message}; row skipped");
+                skips.Skip(i + 1, e.Message);
             }
         }
+        skips.Finish();
     }
 }

@@ -125,14 +125,20 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
-    public void The_log_file_is_appended_across_runs()
+    public void The_log_file_is_appended_across_runs_each_run_starting_with_its_header_in_the_file_only()
     {
-        using (PlatformLog.Attach(_folder.Path, null))
+        var standardError = new StringWriter();
+        using (PlatformLog.Attach(_folder.Path, standardError, fileHeader: "game 1.2.3"))
             GameLog.Info("first run");
-        using (PlatformLog.Attach(_folder.Path, null))
+        using (PlatformLog.Attach(_folder.Path, null, fileHeader: "game 1.2.4"))
             GameLog.Info("second run");
 
-        var text = File.ReadAllText(_folder.Combine(PlatformLog.FileName));
-        Assert.True(text.IndexOf("first run", StringComparison.Ordinal) < text.IndexOf("second run", StringComparison.Ordinal));
+        var lines = File.ReadAllLines(_folder.Combine(PlatformLog.FileName));
+        Assert.Equal(4, lines.Length);
+        Assert.EndsWith(" info game 1.2.3", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(" info first run", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith(" info game 1.2.4", lines[2], StringComparison.Ordinal);
+        Assert.EndsWith(" info second run", lines[3], StringComparison.Ordinal);
+        Assert.Equal("first run\n", standardError.ToString().ReplaceLineEndings("\n"));
     }
 }

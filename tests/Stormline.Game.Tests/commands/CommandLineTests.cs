@@ -20,6 +20,16 @@ public sealed class CommandLineTests : IDisposable
     private (int Code, string Out, string Err) Prefs(params string[] args) => Run(["prefs", .. args, "--data-dir", _folder]);
 
     [Fact]
+    public void Version_prints_the_build_version_and_commit_and_touches_no_data_folder()
+    {
+        var (code, stdout, stderr) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Matches(@"^stormline \d+\.\d+\.\d+\S* \(commit ([0-9a-f]{12}|unknown)\)\n$", stdout);
+        Assert.StartsWith($"stormline {Stormline.Game.Startup.BuildInfo.Version} ", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Set_get_and_list_round_trip_every_type()
     {
         Assert.Equal(0, Prefs("set", "Language", "int", "-3").Code);

@@ -5,6 +5,7 @@ using Stormline.Engine.Physics;
 using Stormline.Game.Monsters;
 using Stormline.Game.Play;
 using Stormline.Game.Scenes.Levels;
+using Stormline.Game.Tables;
 
 namespace Stormline.Game.Tests.Monsters;
 
@@ -60,32 +61,49 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Theory]
-    [InlineData("NAME,KIND\n", "t.csv line 1: the header must be NAME,KIND,HP")]
-    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1\n", "t.csv line 2: 15 fields expected, found 14")]
-    [InlineData("ghoul,Dragon,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv line 2, KIND: must be one of Chaser")]
-    [InlineData("ghoul,Chaser,0,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv line 2, HP: must be from 1")]
-    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,101,IDLE,1,#FFFFFF\n", "t.csv line 2, ITEMPERSENT: must be from 0 to 100")]
-    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,DEATH,1,#FFFFFF\n", "t.csv line 2, STATE: must be IDLE or SEARCH")]
-    [InlineData("ghoul,Chaser,120,6,x,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv line 2, AT_INTERVAL: is not a number ('x')")]
-    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,green\n", "t.csv line 2, COLOR: must be #RRGGBB")]
-    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\nghoul,Runner,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv line 3, NAME: 'ghoul' is named twice")]
-    public void A_bad_monster_row_names_the_file_the_line_and_the_field(string rows, string message)
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1\n", "t.csv: line 2: 15 fields expected, found 14; row skipped")]
+    [InlineData("ghoul,Dragon,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv: line 2: KIND: must be one of Chaser")]
+    [InlineData("ghoul,Chaser,0,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv: line 2: HP: must be from 1")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,101,IDLE,1,#FFFFFF\n", "t.csv: line 2: ITEMPERSENT: must be from 0 to 100")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,DEATH,1,#FFFFFF\n", "t.csv: line 2: STATE: must be IDLE or SEARCH")]
+    [InlineData("ghoul,Chaser,120,6,x,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv: line 2: AT_INTERVAL: is not a number ('x')")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,green\n", "t.csv: line 2: COLOR: must be #RRGGBB")]
+    [InlineData("ghoul,Chaser,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\nghoul,Runner,120,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "t.csv: line 3: NAME: 'ghoul' is named twice")]
+    public void A_bad_monster_row_is_skipped_naming_the_file_the_line_and_the_field(string rows, string message)
     {
         const string header = "NAME,KIND,HP,DAMAGE,AT_INTERVAL,AT_DELAY,ACTIVEDIST,ATTACKDIST,SPEED,GOLD,ITEMNUM,ITEMPERSENT,STATE,SIZE,COLOR\n";
-        var text = rows.StartsWith("NAME", StringComparison.Ordinal) ? rows : header + rows;
-        var e = Assert.Throws<FormatException>(() => MonsterTable.ParseMonsters("t.csv", text));
+        const string good = "ogre,Heavy,500,20,2,0.5,22,3,2,40,2,10,IDLE,1.5,#806040\n";
+        using var log = GameLog.Capture();
+        var monsters = MonsterTable.ParseMonsters("t.csv", header + rows + good);
+        Assert.Contains(log.Lines, l => l.StartsWith(message, StringComparison.Ordinal) && l.EndsWith("; row skipped", StringComparison.Ordinal));
+        Assert.Contains("ogre", monsters.Keys);
+        Assert.Equal(message.Contains("twice", StringComparison.Ordinal) ? 2 : 1, monsters.Count);
+    }
+
+    [Theory]
+    [InlineData("NAME,KIND\nghoul,Chaser\n", "line 1: the header must be NAME,KIND,HP")]
+    [InlineData("NAME,KIND,HP,DAMAGE,AT_INTERVAL,AT_DELAY,ACTIVEDIST,ATTACKDIST,SPEED,GOLD,ITEMNUM,ITEMPERSENT,STATE,SIZE,COLOR\nghoul,Chaser,0,6,1.4,0.35,22,2.2,3.6,10,1,8,IDLE,1,#FFFFFF\n", "no usable monster rows")]
+    public void A_monster_table_with_no_usable_row_cannot_serve(string text, string message)
+    {
+        var e = Assert.Throws<DataFileException>(() => MonsterTable.ParseMonsters("t.csv", text));
+        Assert.Equal("t.csv", e.File);
         Assert.StartsWith(message, e.Message);
     }
 
     [Fact]
-    public void A_stage_or_ladder_line_must_name_a_known_monster_and_a_ladder_needs_twenty_rungs()
+    public void A_stage_or_ladder_row_must_name_a_known_monster_and_a_ladder_needs_twenty_rungs_in_a_row()
     {
         var monsters = MonsterTable.Monsters;
-        var e = Assert.Throws<FormatException>(() => MonsterTable.ParseStages("s.csv", "STAGE,MONSTER,ZONE,COUNT\n1,dragon,plaza,2\n", monsters));
-        Assert.StartsWith("s.csv line 2, MONSTER: no monster of that name", e.Message);
+        using var log = GameLog.Capture();
+        Assert.Single(MonsterTable.ParseStages("s.csv", "STAGE,MONSTER,ZONE,COUNT\n1,dragon,plaza,2\n1,ghoul,plaza,2\n", monsters));
+        Assert.Contains(log.Lines, l => l.StartsWith("s.csv: line 2: MONSTER: no monster of that name", StringComparison.Ordinal));
+
         var rungs = "RUNG,MONSTER\n" + string.Concat(Enumerable.Range(0, 19).Select(i => $"{i},ghoul\n"));
-        Assert.Equal("l.csv: the survival ladder needs at least 20 rungs, found 19", Assert.Throws<FormatException>(() => MonsterTable.ParseLadder("l.csv", rungs, monsters)).Message);
-        Assert.StartsWith("l.csv line 3, RUNG: expected rung 1", Assert.Throws<FormatException>(() => MonsterTable.ParseLadder("l.csv", "RUNG,MONSTER\n0,ghoul\n2,ghoul\n", monsters)).Message);
+        Assert.Equal("the survival ladder needs rungs 0 to 19; rung 19 is missing or was skipped", Assert.Throws<DataFileException>(() => MonsterTable.ParseLadder("l.csv", rungs, monsters)).Message);
+        Assert.Equal(20, MonsterTable.ParseLadder("l.csv", rungs + "19,ghoul\n19,ogre\n", monsters).Length);
+        Assert.Contains(log.Lines, l => l.StartsWith("l.csv: line 22: RUNG: rung 19 is listed twice", StringComparison.Ordinal));
+        var gap = "RUNG,MONSTER\n" + string.Concat(Enumerable.Range(0, 21).Where(i => i != 2).Select(i => $"{i},ghoul\n"));
+        Assert.EndsWith("rung 2 is missing or was skipped", Assert.Throws<DataFileException>(() => MonsterTable.ParseLadder("l.csv", gap, monsters)).Message);
     }
 
     [Fact]
@@ -120,8 +138,9 @@ public sealed class CatalogueTests : IDisposable
         for (int i = 1; i < toughness.Count; i++)
             Assert.True(toughness[i] > toughness[i - 1], $"stage {i + 1} is no harder than stage {i}: {string.Join(", ", toughness)}");
 
-        var e = Assert.Throws<FormatException>(() => StageSets.For("chapter1", _ => null));
-        Assert.StartsWith("assets/data/stages_chapter1.csv line ", e.Message);
+        using var log = GameLog.Capture();
+        Assert.All(StageSets.For("chapter1", _ => null), Assert.Null);
+        Assert.Contains(log.Lines, l => l.StartsWith("assets/data/stages_chapter1.csv: line 3: ZONE: the map has no zone 'plaza'; row skipped", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -16,11 +16,25 @@ public sealed class LevelTests
     [InlineData("prop,1,2,3,1,1,1,#FFFFFF,pyramid", "line 2: shape of 'prop' must be box")]
     [InlineData("spawn,x,3", "line 2: X of 'spawn' is not a number: 'x'")]
     [InlineData("tower,1,2", "line 2: unknown element 'tower'")]
-    public void A_bad_line_names_the_file_the_line_and_the_field(string line, string message)
+    [InlineData("size,500,60", "line 2: X of 'size' must be from -200 to 200: '500'")]
+    public void A_bad_line_is_skipped_naming_the_file_the_line_and_the_field(string line, string message)
     {
-        var e = Assert.Throws<FormatException>(() => LevelLayout.Parse("levels/test.txt", "name,Test\n" + line + "\n"));
-        Assert.StartsWith("levels/test.txt ", e.Message);
-        Assert.Contains(message, e.Message);
+        using var log = GameLog.Capture();
+        var map = LevelLayout.Parse("levels/test.txt", "name,Test\n" + line + "\nspawn,1,2\n");
+        Assert.Contains(log.Lines, l => l.StartsWith($"levels/test.txt: {message}", StringComparison.Ordinal) && l.EndsWith("; row skipped", StringComparison.Ordinal));
+        Assert.Equal(new Vector3(1, 0, 2), Assert.Single(map.Spawns));
+        Assert.Empty(map.Blocks);
+        Assert.Equal(new Vector2(60, 60), map.Size);
+    }
+
+    [Fact]
+    public void A_file_with_no_name_is_no_map_and_counts_stop_at_their_limit()
+    {
+        Assert.Equal("the map has no usable 'name' line", Assert.Throws<Stormline.Game.Tables.DataFileException>(() => LevelLayout.Parse("t", "\u0001\u0002,binary\nspawn,1,1\n")).Message);
+        var spawns = string.Concat(Enumerable.Range(0, LevelLayout.MaxSpawns + 10).Select(i => $"spawn,{i % 100},1\n"));
+        using var log = GameLog.Capture();
+        Assert.Equal(LevelLayout.MaxSpawns, LevelLayout.Parse("t", "name,T\n" + spawns).Spawns.Count);
+        Assert.Contains(log.Lines, l => l.StartsWith($"t: line {LevelLayout.MaxSpawns + 2}: the map already holds the most spawn points it may", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -90,11 +90,11 @@ public sealed class BootTests : IDisposable
             key.Set(_game.Prefs, 5);
         _game.Load("Main");
 
-        Assert.Equal("1.0.0", PrefKeys.VERSION.Get(_game.Prefs));
+        Assert.Equal(BuildInfo.Version, PrefKeys.VERSION.Get(_game.Prefs));
+        Assert.Equal("V " + BuildInfo.Version, _game.World.Find("Version")!.GetComponent<Label>()!.Text);
         Assert.Equal(13, PrefKeys.IAP_ADS.Get(_game.Prefs));
         foreach (var key in new[] { PrefKeys.bgm, PrefKeys.VIDEOADS, PrefKeys.VIDEOADS_GOLD, PrefKeys.ADS_FIRST, PrefKeys.REPEAT_NUM, PrefKeys.IAP_ADS_ONCE })
             Assert.Equal(0, key.Get(_game.Prefs));
-        Assert.Equal("V 1.0.0", _game.World.Find("Version")!.GetComponent<Label>()!.Text);
         Assert.Equal("Loading...", _game.World.Find("Loading")!.GetComponent<Label>()!.Text);
     }
 

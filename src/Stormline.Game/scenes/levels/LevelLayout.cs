@@ -23,7 +23,9 @@ namespace Stormline.Game.Scenes.Levels;
 /// zone,NAME,X,Z,W,D                 an open area where stage monsters may stand
 /// spawn,X,Z                         a survival spawn point
 /// </code>
-/// A bad line is an error naming the file, the line and the field.
+/// A bad line is skipped with a warning naming the file, the line and the field; a file with no
+/// 'name' line is no map (a <see cref="DataFileException"/>). Sizes, places and counts are capped so
+/// that a damaged file cannot build a huge world.
 /// </summary>
 public sealed class LevelLayout
 {
@@ -46,6 +48,12 @@ public sealed class LevelLayout
     public Dictionary<string, (Vector2 Centre, Vector2 Size)> Zones { get; } = new(StringComparer.Ordinal);
     public List<Vector3> Spawns { get; } = [];
 
+    /// <summary>The largest size or distance from the centre, in units, of anything on a map.</summary>
+    public const float MaxExtent = 200f;
+    public const int MaxParts = 1000;
+    public const int MaxZones = 64;
+    public const int MaxSpawns = 64;
+
     private static readonly Dictionary<string, LevelLayout> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The map in assets/data/levels/<paramref name="name"/>.txt, read once.</summary>
@@ -57,13 +65,21 @@ public sealed class LevelLayout
                 return cached;
             var path = $"data/levels/{name}.txt";
             var text = TextAsset.Load(path).Text;
-            return Cache[name] = Parse(path, text);
+            return Cache[name] = Parse("assets/" + path, text);
         }
+    }
+
+    /// <summary>Forgets the maps read, so the next use reads the files again.</summary>
+    public static void Reset()
+    {
+        lock (Cache)
+            Cache.Clear();
     }
 
     public static LevelLayout Parse(string file, string text)
     {
         var layout = new LevelLayout { File = file };
+        var skips = new RowSkips(file);
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -77,10 +93,18 @@ public sealed class LevelLayout
             line = line.Trim();
             if (line.Length == 0)
                 continue;
-            layout.ReadLine(new Fields(file, i + 1, line.Split(',', StringSplitOptions.TrimEntries)));
+            try
+            {
+                layout.ReadLine(new Fields(i + 1, line.Split(',', StringSplitOptions.TrimEntries)));
+            }
+            catch (FormatException e)
+            {
+                skips.Skip(i + 1, e.Message);
+            }
         }
+        skips.Finish();
         if (layout.Name.Length == 0)
-            throw new FormatException($"{file}: the map has no 'name' line");
+            throw new DataFileException(file, "the map has no usable 'name' line");
         return layout;
     }
 
@@ -91,14 +115,15 @@ public sealed class LevelLayout
             case "name": f.Count(2); Name = f.Text(1); break;
             case "size": f.Count(3); Size = new Vector2(f.Positive(1, "X"), f.Positive(2, "Z")); break;
             case "sky": f.Count(2); Sky = f.Colour(1); break;
-            case "fog": f.Count(3); FogStart = f.Number(1, "START"); FogEnd = f.Number(2, "END"); break;
+            case "fog": f.Count(3); FogStart = f.Number(1, "START", 10_000f); FogEnd = f.Number(2, "END", 10_000f); break;
             case "light": f.Count(5); LightDirection = new Vector3(f.Number(1, "DX"), f.Number(2, "DY"), f.Number(3, "DZ")); LightColor = f.Colour(4); break;
             case "ambient": f.Count(2); Ambient = f.Colour(1); break;
             case "floor": f.Count(2); Floor = f.Colour(1); break;
-            case "wall": f.Count(3); Wall = f.Colour(1); WallHeight = f.Positive(2, "HEIGHT"); break;
+            case "wall": f.Count(3); Wall = f.Colour(1); WallHeight = f.Positive(2, "HEIGHT", 50f); break;
             case "player": f.Count(4); PlayerStart = new Vector3(f.Number(1, "X"), 0f, f.Number(2, "Z")); PlayerYaw = f.Number(3, "YAW"); break;
             case "block":
                 f.Count(7, 8);
+                f.Room(Blocks.Count + Props.Count, MaxParts, "blocks and props");
                 Blocks.Add(new LevelPart(MeshShape.Box,
                     new Vector3(f.Number(1, "X"), 0f, f.Number(2, "Z")),
                     new Vector3(f.Positive(3, "W"), f.Positive(4, "H"), f.Positive(5, "D")),
@@ -106,6 +131,7 @@ public sealed class LevelLayout
                 break;
             case "prop":
                 f.Count(9, 10);
+                f.Room(Blocks.Count + Props.Count, MaxParts, "blocks and props");
                 Props.Add(new LevelPart(f.Shape(8),
                     new Vector3(f.Number(1, "X"), f.Number(2, "Y"), f.Number(3, "Z")),
                     new Vector3(f.Positive(4, "W"), f.Positive(5, "H"), f.Positive(6, "D")),
@@ -113,14 +139,16 @@ public sealed class LevelLayout
                 break;
             case "zone":
                 f.Count(6);
+                if (!Zones.ContainsKey(f.Text(1)))
+                    f.Room(Zones.Count, MaxZones, "zones");
                 Zones[f.Text(1)] = (new Vector2(f.Number(2, "X"), f.Number(3, "Z")), new Vector2(f.Positive(4, "W"), f.Positive(5, "D")));
                 break;
-            case "spawn": f.Count(3); Spawns.Add(new Vector3(f.Number(1, "X"), 0f, f.Number(2, "Z"))); break;
-            default: throw f.Error($"unknown element '{f.Kind}'");
+            case "spawn": f.Count(3); f.Room(Spawns.Count, MaxSpawns, "spawn points"); Spawns.Add(new Vector3(f.Number(1, "X"), 0f, f.Number(2, "Z"))); break;
+            default: throw f.Error($"unknown element '{RowSkips.Quote(f.Kind)}'");
         }
     }
 
-    private readonly struct Fields(string file, int line, string[] values)
+    private readonly struct Fields(int line, string[] values)
     {
         public int Line => line;
         public string Kind => values[0];
@@ -134,16 +162,26 @@ public sealed class LevelLayout
                 throw Error(min == most ? $"'{Kind}' takes {min - 1} values, found {values.Length - 1}" : $"'{Kind}' takes {min - 1} to {most - 1} values, found {values.Length - 1}");
         }
 
+        public void Room(int count, int most, string what)
+        {
+            if (count >= most)
+                throw Error($"the map already holds the most {what} it may ({most})");
+        }
+
         public string Text(int i) => values[i].Length > 0 ? values[i] : throw Error($"field {i + 1} of '{Kind}' is empty");
 
-        public float Number(int i, string field) =>
-            float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-                ? v : throw Error($"{field} of '{Kind}' is not a number: '{values[i]}'");
-
-        public float Positive(int i, string field)
+        public float Number(int i, string field, float limit = MaxExtent)
         {
-            float v = Number(i, field);
-            return v > 0f ? v : throw Error($"{field} of '{Kind}' must be above 0: '{values[i]}'");
+            if (!float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                throw Error($"{field} of '{Kind}' is not a number: '{RowSkips.Quote(values[i])}'");
+            return MathF.Abs(v) <= limit ? v
+                : throw Error($"{field} of '{Kind}' must be from -{limit.ToString(CultureInfo.InvariantCulture)} to {limit.ToString(CultureInfo.InvariantCulture)}: '{RowSkips.Quote(values[i])}'");
+        }
+
+        public float Positive(int i, string field, float limit = MaxExtent)
+        {
+            float v = Number(i, field, limit);
+            return v > 0f ? v : throw Error($"{field} of '{Kind}' must be above 0: '{RowSkips.Quote(values[i])}'");
         }
 
         public Color Colour(int i)
@@ -151,7 +189,7 @@ public sealed class LevelLayout
             var s = values[i];
             if (s.Length == 7 && s[0] == '#' && int.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
                 return Color.FromHex(s);
-            throw Error($"colour of '{Kind}' must be #RRGGBB: '{s}'");
+            throw Error($"colour of '{Kind}' must be #RRGGBB: '{RowSkips.Quote(s)}'");
         }
 
         public MeshShape Shape(int i) => values[i] switch
@@ -161,9 +199,9 @@ public sealed class LevelLayout
             "cylinder" => MeshShape.Cylinder,
             "cone" => MeshShape.Cone,
             "capsule" => MeshShape.Capsule,
-            _ => throw Error($"shape of '{Kind}' must be box, sphere, cylinder, cone or capsule: '{values[i]}'"),
+            _ => throw Error($"shape of '{Kind}' must be box, sphere, cylinder, cone or capsule: '{RowSkips.Quote(values[i])}'"),
         };
 
-        public FormatException Error(string message) => new($"{file} line {line}: {message}");
+        public FormatException Error(string message) => new(message);
     }
 }
