@@ -32,7 +32,7 @@ public static class Cli
         catch (UsageException e)
         {
             stderr.WriteLine($"stormline: {e.Message}");
-            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH] [--bot] [--script FILE] [--dump-ui FILE]");
+            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH] [--bot] [--script FILE] [--dump-ui FILE] [--server URL]");
             stderr.WriteLine($"  or: {PrefsCommand.Usage}");
             return UsageError;
         }
@@ -54,6 +54,8 @@ public static class Cli
 
         var world = new GameWorld(prefs: environment.Store, seed: options.Seed);
         world.Services.Set<IPlatform>(environment.Platform);
+        if (options.Server is not null)
+            world.Services.Set(options.Server);
         SceneRegistry.RegisterAll(world);
         var scene = options.Scene ?? MainScene.Name;
         if (!world.Scenes.Catalogue.Contains(scene))
@@ -92,6 +94,9 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public string? SystemLanguage { get; private set; }
     public string? Country { get; private set; }
+
+    /// <summary>The project's server for remote content and game services (<c>--server URL</c>); none runs offline.</summary>
+    public Stormline.Engine.Web.ServerAddress? Server { get; private set; }
 
     /// <summary>A script of timed input steps to play (<c>--script FILE</c>); the run ends with it.</summary>
     public string? ScriptPath { get; private set; }
@@ -146,6 +151,10 @@ public sealed class CommandLine
                 case "--country":
                     o.Country = CultureFacts.NormalizeCountry(Value())
                         ?? throw new UsageException("--country takes a two-letter country code such as KR");
+                    break;
+                case "--server":
+                    o.Server = Stormline.Engine.Web.ServerAddress.Parse(Value())
+                        ?? throw new UsageException("--server takes an http or https address such as http://127.0.0.1:5080");
                     break;
                 default: throw new UsageException($"unknown option '{a}'");
             }

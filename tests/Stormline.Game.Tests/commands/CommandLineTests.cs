@@ -119,6 +119,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--country KOR", "--country takes a two-letter country code")]
     [InlineData("--country", "option --country needs a value")]
     [InlineData("--lang-system", "option --lang-system needs a value")]
+    [InlineData("--server file:///etc/passwd", "--server takes an http or https address")]
+    [InlineData("--server ftp://host/", "--server takes an http or https address")]
     public void Bad_game_options_exit_2_with_the_problem_first(string line, string expected)
     {
         var (code, _, error) = Run(line.Split(' '));
