@@ -83,13 +83,13 @@ public sealed class LobbyTests : IDisposable
         _game.World.Scenes.Catalogue.Register("GDPR_CORVANE", _ => { });
         _game.World.Scenes.Catalogue.Register("1_AD", _ => { });
         PrefKeys.GDPR_COUNTY_AGREE.Set(_game.Prefs, agreed);
-        _game.Load(IntroScene.Name);
+        _game.Load(TitleScene.Name);
         var fade = _game.World.FindFirst<NextScene_Alpha_Main>()!;
         var cover = fade.ThisSprite!;
         _game.Host.Run(60);
         Assert.InRange(cover.Color.A, 0.55f, 0.65f);
 
-        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName != IntroScene.Name, 60 * 5));
+        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName != TitleScene.Name, 60 * 5));
         Assert.Equal(expected, _game.World.Scenes.ActiveSceneName);
         Assert.InRange(_game.World.Time.TimeAsDouble, 4.0, 4.0 + 3.0 / 60);
     }
