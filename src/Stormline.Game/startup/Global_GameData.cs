@@ -69,7 +69,10 @@ public sealed class Global_GameData : Component
             return instance;
         var go = world.CreateObject("Global_GameData");
         world.KeepAcrossScenes(go);
-        return go.AddComponent<Global_GameData>();
+        var made = go.AddComponent<Global_GameData>();
+        // A scene builder reads the addresses at once, before the component's creation callback.
+        made.UseServer(world.Services.Get<ServerAddress>());
+        return made;
     }
 
     /// <summary>Points every remote address of the start-up chain at the project's server (nothing changes without one).</summary>

@@ -19,6 +19,7 @@ public sealed class GoSheets : Component
 
     // The rows of cachedSheet, cut once rather than on each of several hundred requests.
     private string[] _rows = [];
+    private bool _toldMissing;
 
     public void GetCell(string url, int column, int row, Action<string, int, int, string> method) =>
         StartSequence(Request(url, column, row, method));
@@ -49,6 +50,7 @@ public sealed class GoSheets : Component
                 cachedURL = url;
                 cachedSheet = download.Text;
                 _rows = cachedSheet.Split('\n');
+                _toldMissing = false;
             }
         }
         else
@@ -64,7 +66,9 @@ public sealed class GoSheets : Component
         if (CellOf(_rows, column, row) is not { } cell)
         {
             // A sheet shorter or narrower than asked: no answer, as for a sheet that did not arrive.
-            GameLog.Warning($"Sheet {url}: no cell at column {column}, row {row}");
+            if (!_toldMissing)
+                GameLog.Warning($"Sheet {url}: no cell at column {column}, row {row} (further missing cells are not logged)");
+            _toldMissing = true;
             yield break;
         }
         method(url, column, row, cell);
