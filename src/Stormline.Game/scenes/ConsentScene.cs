@@ -74,14 +74,14 @@ public static class ConsentScene
 
     private static GameObject BuildPrivacy(GameWorld world, Transform root, Policy_Main policy)
     {
-        var panel = MenuKit.Panel(world, root, "UI_CHECKING_GDPR", Anchor.Center, new Vector2(0, 50), new Vector2(860, 440));
+        var panel = MenuKit.Panel(world, root, "UI_CHECKING_GDPR", Anchor.Center, new Vector2(0, 50), new Vector2(1060, 440));
         var t = panel.Transform;
         MenuKit.AddTextLabel(world, t, "Heading", ConsentTexts.PrivacyTitle, Anchor.Top, new Vector2(0, 56), new Vector2(760, 60), MenuKit.TitleSize * 0.8f);
-        MenuKit.AddTextLabel(world, t, "Use", ConsentTexts.PrivacyUse, Anchor.Center, new Vector2(0, -50), new Vector2(780, 48), MenuKit.BodySize);
-        MenuKit.AddTextLabel(world, t, "Details", ConsentTexts.PrivacyDetails, Anchor.Center, new Vector2(0, 4), new Vector2(780, 48), MenuKit.BodySize);
-        var link = MenuKit.AddButton(world, t, "PolicyLink", ConsentTexts.PrivacyPolicy, Anchor.Bottom, new Vector2(-180, -70), new Vector2(300, 64), MenuKit.Plain);
+        MenuKit.AddTextLabel(world, t, "Use", ConsentTexts.PrivacyUse, Anchor.Center, new Vector2(0, -50), new Vector2(1000, 48), MenuKit.BodySize);
+        MenuKit.AddTextLabel(world, t, "Details", ConsentTexts.PrivacyDetails, Anchor.Center, new Vector2(0, 4), new Vector2(1000, 48), MenuKit.BodySize);
+        var link = MenuKit.AddButton(world, t, "PolicyLink", ConsentTexts.PrivacyPolicy, Anchor.Bottom, new Vector2(-200, -70), new Vector2(360, 64), MenuKit.Plain);
         link.Clicked += policy.togdpr_site;
-        var accept = MenuKit.AddButton(world, t, "Accept", ConsentTexts.Accept, Anchor.Bottom, new Vector2(180, -70), new Vector2(300, 64), MenuKit.Accent);
+        var accept = MenuKit.AddButton(world, t, "Accept", ConsentTexts.Accept, Anchor.Bottom, new Vector2(200, -70), new Vector2(360, 64), MenuKit.Accent);
         accept.Clicked += policy.tonext;
         return panel;
     }

@@ -30,7 +30,7 @@ public static class HouseAdScene
 
         var back = MenuKit.Background(world, color: Backdrop).Transform;
         MenuKit.AddSprite(world, back, "Rule", "white", Anchor.Top, new Vector2(0, 6), new Vector2(1280, 12), Amber);
-        MenuKit.AddTextLabel(world, back, "Loading", TextNumbers.Loading, Anchor.Center, new Vector2(0, 300), new Vector2(600, 44), MenuKit.SmallSize).Color = MenuKit.Unavailable;
+        MenuKit.AddTextLabel(world, back, "Loading", TextNumbers.Loading, Anchor.Center, Vector2.Zero, new Vector2(600, 44), MenuKit.BodySize).Color = MenuKit.Unavailable;
 
         var driverGo = world.CreateObject("GDriver");
         var sheets = driverGo.AddComponent<GoSheets>();
