@@ -57,6 +57,12 @@ public sealed class Enemy_Control : Component
     public Rigidbody? ThisRigid;
     public bool Knockbacking;
 
+    /// <summary>The move of its kind (a leap, a charge, a burrow…), or null for a kind that only walks and attacks.</summary>
+    public MonsterMove? Move;
+
+    /// <summary>Until this game time a warden's shield takes most of every hit.</summary>
+    public float ShieldedUntil = float.NegativeInfinity;
+
     private List<MeshRenderer>? _flashed;
 
     protected override void OnStart()
@@ -72,7 +78,7 @@ public sealed class Enemy_Control : Component
 
     protected override void OnUpdate()
     {
-        if (Knockbacking)
+        if (Knockbacking || Move is { Holding: true })
             return;
         dist = target.IsAlive() ? Vector3.Distance(Transform.Position, target!.Transform.Position) : float.PositiveInfinity;
         at_interval_pre += Time.DeltaTime;
@@ -163,6 +169,7 @@ public sealed class Enemy_Control : Component
         {
             var from = bim_pos.IsAlive() ? bim_pos!.Transform.Position : Transform.Position;
             Instantiate(bim, from, Transform.Rotation);
+            Move?.Released();
         }
         if (!Tower)
             playerani?.SetBool("attack", false);
@@ -192,6 +199,8 @@ public sealed class Enemy_Control : Component
         }
         if (state == STATE_MON.IDLE)
             Wake();
+        if (Time.Time < ShieldedUntil)
+            damage = WardenMove.Shielded(damage);
         hp -= damage;
         ShowHealth();
         if (hp <= 0)
@@ -248,6 +257,7 @@ public sealed class Enemy_Control : Component
             var text = Instantiate(TextDamage, anchor + new Vector3(0f, 1.2f, 0f), Transform.Rotation);
             text.SendMessage("SetUI", GetGold);
         }
+        Move?.Died();
     }
 
     private void Drop()
