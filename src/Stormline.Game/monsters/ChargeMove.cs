@@ -19,6 +19,9 @@ public sealed class ChargeMove : MonsterMove
     public const float Cooldown = 4f;
     public const float Overrun = 4f;
 
+    /// <summary>How far beyond its body it meets the player, braking from the rush.</summary>
+    public const float Impact = 2.2f;
+
     private float _ready;
 
     protected override void OnUpdate()
@@ -65,14 +68,14 @@ public sealed class ChargeMove : MonsterMove
         agent.Acceleration = 60f;
         agent.SetDestination(here + dir * run);
         Transform.LookAt(here + dir, Vector3.UnitY);
-        bool gored = false;
         for (float t = 0; t < RushTime && !Dead && !Monster.Knockbacking; t += Time.DeltaTime)
         {
-            if (!gored && HorizontalDistance(Transform.Position, TargetPosition) < radius + 1.2f)
+            // It gores what it meets and stops there, short of running through the player.
+            if (HorizontalDistance(Transform.Position, TargetPosition) < radius + Impact)
             {
-                gored = true;
                 if (Monster.bim is not null)
                     Instantiate(Monster.bim, Monster.bim_pos.IsAlive() ? Monster.bim_pos!.Transform.Position : Transform.Position, Transform.Rotation);
+                break;
             }
             if (t > 0.15f && (agent.HasArrived || agent.Velocity.LengthSquared() < 0.04f))
                 break;

@@ -170,6 +170,9 @@ public sealed class Enemy_Control : Component
             var from = bim_pos.IsAlive() ? bim_pos!.Transform.Position : Transform.Position;
             Instantiate(bim, from, Transform.Rotation);
             Move?.Released();
+            // A move may end the monster with its attack (a bomber's blast).
+            if (state == STATE_MON.DEATH)
+                yield break;
         }
         if (!Tower)
             playerani?.SetBool("attack", false);

@@ -4,9 +4,9 @@ using Stormline.Engine.Physics;
 namespace Stormline.Game.Monsters;
 
 /// <summary>
-/// A flyer has no walking agent: it flies straight at the player above the cover, keeping a hover
-/// distance and height over whatever stands below (one downward ray a few times a second), spits
-/// from above, and at death drops to the ground under it.
+/// A flyer has no walking agent: it flies straight at the player above the cover, keeping its height
+/// over whatever stands below and closing in over the cover until it sees the player (two rays a few
+/// times a second), spits from above, and at death drops to the ground under it.
 /// </summary>
 public sealed class FlyMove : MonsterMove
 {
@@ -18,6 +18,7 @@ public sealed class FlyMove : MonsterMove
     private float _floor;
     private float _nextProbe;
     private float _fall;
+    private bool _sees = true;
 
     protected override void OnStart()
     {
@@ -41,12 +42,13 @@ public sealed class FlyMove : MonsterMove
         var flat = new Vector3(player.X - here.X, 0, player.Z - here.Z);
         float d = flat.Length();
         var step = Vector3.Zero;
-        float hover = MathF.Max(2f, Monster.attackdist * 0.55f);
-        if (Monster.state == STATE_MON.SEARCH && d > hover && d > 1e-3f)
+        float hover = _sees ? MathF.Max(2f, Monster.attackdist * 0.55f) : 1.5f;
+        if (Awake && d > hover && d > 1e-3f)
             step = flat / d * MathF.Min(Data.Speed * dt, d - hover);
         if (Time.Time >= _nextProbe)
         {
             _nextProbe = Time.Time + ProbeEvery;
+            _sees = ClearShot(MonsterLooks.MuzzleOf(Data.Kind).Y * Data.Size);
             // Look a little ahead, so it climbs before it reaches a roof.
             var ahead = here + (d > 1e-3f ? flat / d * 1.5f : Vector3.Zero);
             _floor = PhysicsWorld.Of(World).Raycast(new Vector3(ahead.X, _ground + 60f, ahead.Z), -Vector3.UnitY, out var hit, 80f, PlayLayers.AimMask & ~(1 << PlayLayers.Enemy) & ~(1 << PlayLayers.Player))

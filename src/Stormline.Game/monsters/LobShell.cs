@@ -12,8 +12,8 @@ namespace Stormline.Game.Monsters;
 /// </summary>
 public sealed class LobShell : Component, ITriggerHandler
 {
-    public const float MinFlight = 0.9f;
-    public const float MaxFlight = 1.8f;
+    /// <summary>How far above the higher of its two ends the shell's arc tops out.</summary>
+    public const float Apex = 6.5f;
 
     public int damage;
     public float radius = 2.2f;
@@ -23,11 +23,14 @@ public sealed class LobShell : Component, ITriggerHandler
     {
         var from = Transform.Position;
         var to = Find("HITPOS") is { } aim ? aim.Transform.Position - new Vector3(0, 0.4f, 0) : from + Transform.Forward * 8f;
-        var gravity = PhysicsWorld.Of(World).Gravity;
-        float flight = Math.Clamp(new Vector2(to.X - from.X, to.Z - from.Z).Length() / 9f, MinFlight, MaxFlight);
-        var velocity = (to - from) / flight - 0.5f * gravity * flight;
+        // Steep enough to come down behind cover: up to the apex, then down onto the target.
+        float g = MathF.Max(0.1f, -PhysicsWorld.Of(World).Gravity.Y);
+        float top = MathF.Max(from.Y, to.Y) + Apex;
+        float up = MathF.Sqrt(2f * (top - from.Y) / g), down = MathF.Sqrt(2f * (top - to.Y) / g);
+        float flight = up + down;
+        var velocity = new Vector3((to.X - from.X) / flight, g * up, (to.Z - from.Z) / flight);
         GetComponent<Rigidbody>()?.AddForce(velocity, ForceMode.VelocityChange);
-        Destroy(GameObject, MaxFlight + 2f);
+        Destroy(GameObject, flight + 2f);
     }
 
     public void OnTriggerEnter(Collider other)
