@@ -29,7 +29,11 @@ public static class BestiaryScene
     private static readonly float[] RowZ = [0f, 7f, 15f];
     private static readonly float[] RowSpacing = [3.1f, 3.9f, 6.5f];
 
-    public static void Register(SceneCatalogue catalogue) => catalogue.Register(Name, Build);
+    public static void Register(SceneCatalogue catalogue)
+    {
+        catalogue.Register(Name, Build);
+        MoveShowcase.Register(catalogue);
+    }
 
     public static void Build(GameWorld world)
     {
