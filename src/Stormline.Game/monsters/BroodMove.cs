@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stormline.Engine.Core;
-using Stormline.Game.Play;
 
 namespace Stormline.Game.Monsters;
 
@@ -42,11 +41,9 @@ public sealed class BroodMove : MonsterMove
         var young = Instantiate(MonsterCatalogue.YoungOf(Data), spot, Transform.Rotation).GetComponent<Enemy_Control>();
         if (young is null)
             return;
-        young.state = STATE_MON.SEARCH;
+        Born(young);
         _young.RemoveAll(y => !y.IsAlive());
         _young.Add(young);
         _made++;
-        if (Game_Script.GameMode == 1)
-            SurvivalMode.NowMonsterNumber += 1;
     }
 }

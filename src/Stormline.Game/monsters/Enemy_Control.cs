@@ -63,11 +63,14 @@ public sealed class Enemy_Control : Component
     /// <summary>Until this game time a warden's shield takes most of every hit.</summary>
     public float ShieldedUntil = float.NegativeInfinity;
 
+    /// <summary>Already in the stage's clear count: a monster born of another is counted at birth.</summary>
+    public bool Counted;
+
     private List<MeshRenderer>? _flashed;
 
     protected override void OnStart()
     {
-        if (Game_Script.GameMode == 0 && StageClearManager.instance.In(World) is { } clear)
+        if (Game_Script.GameMode == 0 && !Counted && StageClearManager.instance.In(World) is { } clear)
             clear.ClearNum += 1;
         at_interval_pre = 0f;
         Max_hp = hp;

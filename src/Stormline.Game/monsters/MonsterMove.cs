@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Navigation;
 using Stormline.Engine.Physics;
+using Stormline.Game.Play;
 
 namespace Stormline.Game.Monsters;
 
@@ -62,6 +63,22 @@ public abstract class MonsterMove : Component
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Counts a monster this one gave birth to at once, so a stage is never cleared while it is still
+    /// to start, and survival's live count covers it (it lowers that count when it dies).
+    /// </summary>
+    protected void Born(Enemy_Control young)
+    {
+        young.state = STATE_MON.SEARCH;
+        if (Game_Script.GameMode == 1)
+            SurvivalMode.NowMonsterNumber += 1;
+        else if (Game_Script.GameMode == 0 && StageClearManager.instance.In(World) is { } clear)
+        {
+            clear.ClearNum += 1;
+            young.Counted = true;
+        }
     }
 
     protected static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

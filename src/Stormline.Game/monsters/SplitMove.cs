@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stormline.Engine.Core;
-using Stormline.Game.Play;
 
 namespace Stormline.Game.Monsters;
 
@@ -19,19 +18,13 @@ public sealed class SplitMove : MonsterMove
         var bit = MonsterCatalogue.BitOf(Data);
         var here = Transform.Position;
         var side = Transform.Right;
-        int made = 0;
         for (int i = 0; i < Pieces; i++)
         {
             var from = here + side * (i == 0 ? 1f : -1f);
             if (!OpenSpot(here, from, 1.2f * Data.Size, 1.2f, out var spot))
                 continue;
-            var piece = Instantiate(bit, spot, Transform.Rotation);
-            if (piece.GetComponent<Enemy_Control>() is { } e)
-                e.state = STATE_MON.SEARCH;
-            made++;
+            if (Instantiate(bit, spot, Transform.Rotation).GetComponent<Enemy_Control>() is { } piece)
+                Born(piece);
         }
-        // The wave counts what it made; the pieces lower the count when they die, so they count too.
-        if (Game_Script.GameMode == 1)
-            SurvivalMode.NowMonsterNumber += made;
     }
 }

@@ -156,6 +156,22 @@ public sealed class MoveTests : IDisposable
     }
 
     [Fact]
+    public void In_stage_mode_the_pieces_of_a_split_count_at_once_so_the_stage_is_not_cleared_under_them()
+    {
+        var clear = _arena.StageClear();
+        _arena.Player.Transform.Position = new Vector3(0, 0.9f, 0);
+        var splitter = Spawn("splitter_1", new Vector3(0, 0, 12));
+        _arena.Run(2);
+        Assert.Equal(1, clear.ClearNum);
+        splitter.SendMessage("Hit", 100000);
+        Assert.Equal(1 + SplitMove.Pieces, clear.ClearNum);
+        Assert.Equal(1, clear.KilledMonster);
+        _arena.Run(2);
+        Assert.Equal(1 + SplitMove.Pieces, clear.ClearNum);
+        Assert.False(clear.GameClear);
+    }
+
+    [Fact]
     public void A_warden_shields_the_monsters_in_its_dome_until_it_dies()
     {
         var warden = Spawn("warden_1", new Vector3(0, 0, 20));
