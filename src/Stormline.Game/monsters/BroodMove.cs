@@ -36,7 +36,8 @@ public sealed class BroodMove : MonsterMove
         if (alive >= MaxAlive)
             return;
         var here = Transform.Position;
-        if (!OpenSpot(here, here - Transform.Forward, 1.6f * Data.Size, KeepOff * 0.5f + 0.6f, out var spot))
+        // Out of its front, so the young need not push past it on their way to the player.
+        if (!OpenSpot(here, here + Transform.Forward, 1.6f * Data.Size, KeepOff * 0.5f + 0.6f, out var spot))
             return;
         var young = Instantiate(MonsterCatalogue.YoungOf(Data), spot, Transform.Rotation).GetComponent<Enemy_Control>();
         if (young is null)
