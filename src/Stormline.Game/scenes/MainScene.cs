@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.UI;
 using Stormline.Game.Save;
+using Stormline.Game.Services;
 using Stormline.Game.Startup;
 using Stormline.Game.Tables;
 
@@ -38,6 +39,10 @@ public static class MainScene
         world.CreateObject("Global_GameData", main.Transform).AddComponent<Global_GameData>();
         world.CreateObject("FrameManager", main.Transform).AddComponent<FrameManager>();
         world.CreateObject("AutoBackup", main.Transform).AddComponent<AutoBackup>();
+        // Game services: the bridge, the manager, then the silent sign-in, which starts after both.
+        world.CreateObject("GPC_SaveLoad", main.Transform).AddComponent<GPC_SaveLoad>();
+        world.CreateObject("SocialManager", main.Transform).AddComponent<SocialManager>();
+        world.CreateObject("Google_Login_Auto", main.Transform).AddComponent<Google_Login_Auto>();
 
         world.CreateObject("Main_Start").AddComponent<Main_Start>();
         world.CreateObject("MainData_First").AddComponent<MainData_First>();
