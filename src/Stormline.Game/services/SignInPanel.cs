@@ -54,6 +54,12 @@ public sealed class SignInPanel : Component
 
     protected override void OnUpdate()
     {
+        // Signed in some other way meanwhile: nothing left to ask.
+        if (!_waiting && GPC_SaveLoad.Of(World).IsLogined())
+        {
+            GetComponent<ServicesOverlay>()!.Close();
+            return;
+        }
         var input = InputState.Of(World);
         foreach (var c in input.TypedText)
             if (!char.IsControl(c) && PlayerName.Length < PlayerNames.MaxLength)
