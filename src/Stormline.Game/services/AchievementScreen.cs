@@ -40,11 +40,11 @@ public sealed class AchievementScreen : Component
             float x = 40 + i / PerColumn * 580;
             float y = 86 + i % PerColumn * 47;
             screen.Marks[i] = MenuKit.AddSprite(world, t, "Mark" + i, "panel", Anchor.TopLeft, new Vector2(x + 8, y + 21), new Vector2(12, 38), MenuKit.Unavailable);
-            var name = Text(world, t, "AchievementName" + i, ServicesTable.Text(tables, a.NameText, a.Value), x + 24, y + 11, 360, MenuKit.SmallSize, TextAlignment.Left);
+            var name = Text(world, t, "AchievementName" + i, ServicesTable.Text(tables, a.NameText, a.Value), x + 24, y + 11, 290, MenuKit.SmallSize, TextAlignment.Left);
             Text(world, t, "AchievementText" + i, ServicesTable.Text(tables, a.DescriptionText, a.Value), x + 24, y + 32, 530, MenuKit.SmallSize - 4f, TextAlignment.Left)
                 .Color = new Color(0.78f, 0.82f, 0.88f);
             screen.Names[i] = name;
-            screen.States[i] = Text(world, t, "AchievementState" + i, "", x + 390, y + 11, 164, MenuKit.SmallSize - 3f, TextAlignment.Right);
+            screen.States[i] = Text(world, t, "AchievementState" + i, "", x + 320, y + 11, 234, MenuKit.SmallSize - 3f, TextAlignment.Right);
         }
         screen.Status = Text(world, t, "Status", "", 40, 40, 300, MenuKit.SmallSize, TextAlignment.Left);
         screen.Status.Color = MenuKit.Refusal;

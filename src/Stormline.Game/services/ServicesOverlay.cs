@@ -34,7 +34,7 @@ public sealed class ServicesOverlay : Component
     public static ServicesOverlay Create(GameWorld world, string name, Vector2 size, bool keep = false)
     {
         Current(world)?.Close();
-        var back = MenuKit.Background(world, name, new Color(0.03f, 0.05f, 0.08f, 0.72f));
+        var back = MenuKit.Background(world, name, new Color(0.03f, 0.05f, 0.08f, 0.9f));
         back.BlocksPointer = true;
         back.Depth = Depth;
         if (keep)

@@ -43,7 +43,7 @@ public sealed class SignInPanel : Component
         var panel = overlay.GameObject.AddComponent<SignInPanel>();
         panel.NameLabel = name;
         panel.Message = message;
-        panel.PlayerName = PlayerNames.Clean(PrefKeys.ID.Get(world.Prefs)) ?? "";
+        panel.PlayerName = PlayerNames.Clean(PrefKeys.ID.Get(world.Prefs)) ?? "Player";
         var signIn = MenuKit.AddButton(world, t, "SignInButton", ServicesTexts.SignIn, Anchor.Bottom, new Vector2(-150, -56), new Vector2(260, 64), MenuKit.Accent);
         signIn.Clicked += panel.SignIn;
         var cancel = MenuKit.AddButton(world, t, "Cancel", ServicesTexts.Cancel, Anchor.Bottom, new Vector2(150, -56), new Vector2(260, 64), MenuKit.Plain);
