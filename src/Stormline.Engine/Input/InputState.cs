@@ -63,6 +63,16 @@ public sealed class InputState : IWorldSystem
 
     private static int? Slot(Key key) => (int)key is > 0 and < KeySlots ? (int)key : null;
 
+    // ---- typed text ----
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>The characters typed this frame, in order (for text fields; keys are reported apart).</summary>
+    public string TypedText => _typed.ToString();
+
+    /// <summary>Reports characters typed this frame.</summary>
+    public void TypeText(string text) => _typed.Append(text);
+
     // ---- mouse ----
 
     /// <summary>Pointer position in window pixels.</summary>
@@ -224,6 +234,7 @@ public sealed class InputState : IWorldSystem
         Array.Clear(_padPressed);
         Array.Clear(_padReleased);
         _pressesThisFrame = 0;
+        _typed.Clear();
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
         for (int i = _touches.Count - 1; i >= 0; i--)

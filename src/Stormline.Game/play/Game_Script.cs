@@ -229,8 +229,8 @@ public sealed partial class Game_Script : Component
             SetText(Survival_Label, kills);
             switch (PrefKeys.Survival.Get(World.Prefs))
             {
-                case 0: SocialManager.RankEnd(1, kills); break;
-                case 1: SocialManager.RankEnd(2, kills); break;
+                case 0: SocialManager.Of(World).RankEnd(1, kills); break;
+                case 1: SocialManager.Of(World).RankEnd(2, kills); break;
             }
             if (kills > PrefKeys.Score_Survival.Get(World.Prefs))
                 PrefKeys.Score_Survival.Set(World.Prefs, kills);
@@ -268,7 +268,8 @@ public sealed partial class Game_Script : Component
 
         Save();
         GameOver = true;
-        SocialManager.RankEnd(0, s);
+        SocialManager.Of(World).RankEnd(0, s);
+        AchievementRules.StageCleared(World, s);
     }
 
     /// <summary>3 stars at full health, 2 from 70 % (single precision), 1 below.</summary>

@@ -53,6 +53,7 @@ public sealed class PlayScene
         world.CreateObject("WorldManager").AddComponent<WorldManager>();
         world.CreateObject("FullAD_Ingame").AddComponent<FullAD_Ingame>();
         SocialManager.Of(world);
+        world.CreateObject("AchievementWatch").AddComponent<AchievementWatch>();
 
         MonsterSetup.AddManagers(world);
 

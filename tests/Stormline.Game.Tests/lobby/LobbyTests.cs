@@ -302,11 +302,13 @@ public sealed class LobbyTests : IDisposable
     {
         OpenLobby();
         Click("Leaderboard");
+        Back(); // closes the sign-in, and only it
         Click("Achievements");
 
         Assert.Contains("Show_Leaderboard : not signed in", _game.Log.Lines);
         Assert.Contains("Show_Achievement : not signed in", _game.Log.Lines);
-        Assert.Equal(2, SocialManager.instance!.SignInsStarted);
+        Assert.Equal(2, _game.Log.Lines.Count(l => l == "Login_Go : sign-in opened"));
+        Assert.NotNull(_game.World.FindFirst<Stormline.Game.Services.SignInPanel>());
         Assert.Equal(0, PrefKeys.Auto_Login.Get(_game.Prefs));
         Assert.Equal("10010", Panels());
     }
