@@ -14,8 +14,6 @@ namespace Stormline.Game.Play;
 /// </summary>
 public sealed class WorldRun : Component
 {
-    public static WorldRun? instance;
-
     public List<WorldBeacon> Beacons = [];
     public List<EnemySpawner> Spawners = [];
     public Transform? Player;
@@ -28,31 +26,37 @@ public sealed class WorldRun : Component
     public int BonusGold = 40;
     public int HealAmount = 25;
 
+    /// <summary>The most monsters a spawner gains over its map's cap, however many rounds go by.</summary>
+    public const int MaxExtraMonsters = 3;
+
     public int Lit;
     public int Round = 1;
 
     /// <summary>Every beacon lit so far, over all rounds.</summary>
     public int TotalLit;
 
+    private readonly HashSet<WorldBeacon> _near = [];
+    private List<(float Time, int Max)> _start = [];
     private (int Lit, int Round) _shownCount = (-1, -1);
     private (int Distance, int Side) _shownGuide = (-1, -2);
 
-    protected override void OnStart() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnStart() => _start = Spawners.Select(s => (s.TimeSpawn, s.MaxObject)).ToList();
 
     protected override void OnUpdate()
     {
         if (Game_Script.GameState != 0 || Player is null)
             return;
         var at = Player.Position;
+        // A beacon lights as the player comes up to it, so one that goes dark under their feet
+        // at the start of a round waits for them to come back.
         foreach (var b in Beacons)
-            if (!b.Lit && Flat(b.Transform.Position - at).LengthSquared() < LightRadius * LightRadius)
+        {
+            bool near = Flat(b.Transform.Position - at).LengthSquared() < LightRadius * LightRadius;
+            if (near && _near.Add(b) && !b.Lit)
                 Light(b);
+            else if (!near)
+                _near.Remove(b);
+        }
         ShowCount();
         ShowGuide(at);
     }
@@ -78,10 +82,12 @@ public sealed class WorldRun : Component
         Lit = 0;
         foreach (var b in Beacons)
             b.SetLit(false);
-        foreach (var s in Spawners)
+        // The storm grows for a few rounds, then holds: a run of any length keeps a bounded crowd.
+        int extra = Math.Min(Round - 1, MaxExtraMonsters);
+        for (int i = 0; i < Spawners.Count && i < _start.Count; i++)
         {
-            s.TimeSpawn = MathF.Max(0.8f, s.TimeSpawn * 0.8f);
-            s.MaxObject += 1;
+            Spawners[i].TimeSpawn = MathF.Max(0.8f, _start[i].Time * MathF.Pow(0.8f, extra));
+            Spawners[i].MaxObject = _start[i].Max + extra;
         }
         GameLog.Info($"Every beacon burns: round {Round}, the storm grows");
     }
