@@ -47,7 +47,7 @@ public sealed class PlayMapTests : IDisposable
                 seen.Add(e.GameObject.Name);
         }
         Assert.Equal(scene, World.Scenes.ActiveSceneName);
-        Assert.DoesNotContain(_game.Log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) || l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.NotEmpty(seen);
         Assert.All(seen, name => Assert.StartsWith("Monster_" + monsters, name));
         Assert.True(bot.FramesFiring > 0, "the bot never fired");
@@ -115,6 +115,19 @@ public sealed class PlayMapTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_naming_an_unknown_monster_is_reported_and_keeps_the_others()
+    {
+        var map = Stormline.Game.Scenes.Levels.LevelLayout.Parse("levels/w.txt",
+            "name,W\nspawner,0,0,20,20,3,4,rf_scout|dragon\nspawner,5,5,20,20,3,4,wyvern\n");
+        var packs = WorldScene.Packs(map);
+        var (line, monsters) = Assert.Single(packs);
+        Assert.Equal(2, line.Line);
+        Assert.Equal(["Monster_rf_scout"], monsters.Select(t => t.Name));
+        Assert.Contains("levels/w.txt: line 2: NAMES of 'spawner': no monster 'dragon' in assets/data/monsters.csv; the others are kept; row skipped", _game.Log.Lines);
+        Assert.Contains(_game.Log.Lines, l => l.StartsWith("levels/w.txt: line 3: NAMES of 'spawner': no monster 'wyvern'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_long_world_run_keeps_its_objects_bounded()
     {
         // Minutes of play; STORMLINE_WORLD_MINUTES=60 measures an hour.
@@ -133,7 +146,7 @@ public sealed class PlayMapTests : IDisposable
             {
                 // The player roams from landmark to landmark, staying 20 s at each, and does not fall.
                 if (f % (framesPerMinute / 3) == 0)
-                    player.Transform.Position = run.Beacons[stop++ % run.Beacons.Count].Transform.Position + new Vector3(3, 0.2f, 3);
+                    player.Transform.Position = run.Beacons[stop++ % run.Beacons.Count].Transform.Position + new Vector3(2, 0.2f, 2);
                 Game_Script.Hp = Game_Script.max_hp;
                 _game.Host.Run(1);
             }
