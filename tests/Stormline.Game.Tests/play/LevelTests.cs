@@ -70,6 +70,12 @@ public sealed class LevelTests
 
     [Theory]
     [InlineData("chapter1")]
+    [InlineData("chapter2")]
+    [InlineData("chapter3")]
+    [InlineData("chapter4")]
+    [InlineData("chapter5")]
+    [InlineData("chapter6")]
+    [InlineData("chapter7")]
     [InlineData("survival1")]
     [InlineData("survival2")]
     [InlineData("survival3")]
