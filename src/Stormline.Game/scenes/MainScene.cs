@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.UI;
+using Stormline.Game.Ads;
 using Stormline.Game.Save;
 using Stormline.Game.Startup;
 using Stormline.Game.Tables;
@@ -38,6 +39,8 @@ public static class MainScene
         world.CreateObject("Global_GameData", main.Transform).AddComponent<Global_GameData>();
         world.CreateObject("FrameManager", main.Transform).AddComponent<FrameManager>();
         world.CreateObject("AutoBackup", main.Transform).AddComponent<AutoBackup>();
+        // The ad networks and the ad manager, kept with the boot object for the whole run.
+        AdManagers.Add(world, main.Transform);
 
         world.CreateObject("Main_Start").AddComponent<Main_Start>();
         world.CreateObject("MainData_First").AddComponent<MainData_First>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stormline.Engine.Core;
 using Stormline.Engine.Platform;
+using Stormline.Game.Ads;
 using Stormline.Game.Save;
 
 namespace Stormline.Game.Startup;
@@ -25,6 +26,9 @@ public sealed class Global_GameData : Component
     public string URL_MOREGAMES = "";
     public string URL_SUPPORT = "https://example.com/stormline/support";
     public string URL_SUPPORT_KO = "https://example.com/stormline/support/ko";
+
+    /// <summary>The ad networks' tunables; with interstitials off no ads are requested (rewarded videos still play).</summary>
+    public AdSettings Ads = new();
 
     private string _userID = "";
 
@@ -105,6 +109,6 @@ public sealed class Global_GameData : Component
         bool allowed = true;
         if (Bool_API_Lock && Now_Api > 30)
             allowed = !Bool_Model_Samsung();
-        return allowed && !Check_Ru();
+        return allowed && !Check_Ru() && !Ads.InterstitialsOff;
     }
 }

@@ -64,6 +64,7 @@ internal sealed class TestGame : IDisposable
         Stormline.Game.Player.DemoFppCharaCS.ResetShared();
         Stormline.Game.Lobby.Shop_UI_Script.instance = null;
         Stormline.Game.Play.PlayRouteNotice.Pending = null;
+        Stormline.Game.Ads.AdManagers.ResetStatics();
     }
 
     public void Dispose()
