@@ -1,4 +1,6 @@
 using Stormline.Engine.Core;
+using Stormline.Game.Monsters;
+using Stormline.Game.Startup;
 
 namespace Stormline.Game.Ads;
 
@@ -29,6 +31,13 @@ public static class AdManagers
     /// <summary>The object carrying the live ad manager, made when there is none.</summary>
     public static GameObject Ensure(GameWorld world) =>
         world.FindFirst<FullAD_Ingame>()?.GameObject ?? Add(world, null);
+
+    /// <summary>The boot scene's settings holder, if the run has one.</summary>
+    public static Global_GameData? Config(GameWorld world) =>
+        Global_GameData.instance.In(world) ?? world.FindFirst<Global_GameData>();
+
+    /// <summary>The ad tunables of the run (defaults when there is no boot scene).</summary>
+    public static AdSettings Settings(GameWorld world) => Config(world)?.Ads ?? new AdSettings();
 
     /// <summary>Forgets the managers of an earlier run (tests).</summary>
     public static void ResetStatics()

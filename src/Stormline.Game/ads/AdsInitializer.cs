@@ -30,7 +30,7 @@ public sealed class AdsInitializer : Component
     {
         _gameId = _androidGameId.Length > 0 ? _androidGameId : _iOSGameId;
         var network = Network;
-        network.Settings = (Global_GameData.instance.In(World)?.Ads ?? new AdSettings()).Second;
+        network.Settings = AdManagers.Settings(World).Second;
         if (network.IsInitialized || !network.IsSupported)
             return;
         network.Initialized += OnInitializationComplete;

@@ -48,7 +48,7 @@ public sealed class FullAD_Ingame : Component
     }
 
     /// <summary>Ads may be requested here: the boot scene's settings say so (without them, none are).</summary>
-    private bool AdsAllowed => Global_GameData.instance.In(World)?.Bool_Check_Lobby_Ads_Request() == true;
+    private bool AdsAllowed => AdManagers.Config(World)?.Bool_Check_Lobby_Ads_Request() == true;
 
     private GAD_Admob Admob => GetComponent<GAD_Admob>() ?? GAD_Admob.instance.In(World) ?? AdManagers.Ensure(World).GetComponent<GAD_Admob>()!;
 

@@ -27,9 +27,9 @@ public sealed class GAD_Admob : Component
     protected override void OnCreate()
     {
         var network = Network;
-        network.Settings = (Global_GameData.instance.In(World)?.Ads ?? new AdSettings()).First;
+        network.Settings = AdManagers.Settings(World).First;
         if (!network.IsInitialized)
-            network.Initialize(Global_GameData.instance.In(World)?.APPID ?? "stormline.desktop", testMode: false);
+            network.Initialize(AdManagers.Config(World)?.APPID ?? "stormline.desktop", testMode: false);
         instance = this;
     }
 
