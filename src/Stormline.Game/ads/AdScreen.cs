@@ -68,18 +68,23 @@ public sealed class AdScreen : Component
         var back = World.CreateObject("AdScreen", Transform).AddComponent<Sprite>();
         back.SpriteName = "white";
         back.Anchor = Anchor.Stretch;
-        back.Color = house.Ground;
+        back.Color = Color.Clear;
         back.BlocksPointer = true;
         back.Depth = ScreenDepth;
         _root = back.GameObject;
         var root = back.Transform;
+        // Reaching past the window, so the stretched picture's soft rim stays outside and nothing shows through.
+        var fill = MenuKit.AddSprite(World, root, "Fill", "white", Anchor.Stretch, Vector2.Zero, Vector2.Zero, house.Ground);
+        fill.Margin = -160;
+        fill.Depth = -1;
 
         var card = MenuKit.AddSprite(World, root, "Creative", "panel", Anchor.Center, new Vector2(0, -10), new Vector2(1120, 500), house.Sky);
         card.BlocksPointer = true;
         var shade = MenuKit.AddSprite(World, card.Transform, "Shade", "panel", Anchor.Right, new Vector2(-20, 0), new Vector2(720, 460), new Color(0f, 0f, 0f, 0.35f));
+        shade.Pivot = new Vector2(1f, 0.5f);
         MenuKit.AddSprite(World, card.Transform, "Icon", house.Icon, Anchor.Left, new Vector2(190, 0), new Vector2(240, 240), house.Icon == "star" ? MenuKit.Gold : Color.White);
         string title = Text(house.Title) + (house.Map > 0 ? " " + house.Map.ToString(CultureInfo.InvariantCulture) : "");
-        Add(shade.Transform, "Title", title, Anchor.Center, new Vector2(0, -120), new Vector2(660, 100), MenuKit.TitleSize * 1.4f).Color = house.Sky;
+        Add(shade.Transform, "Title", title, Anchor.Center, new Vector2(0, -120), new Vector2(660, 100), MenuKit.TitleSize * 1.4f);
         Add(shade.Transform, "Tagline", Text(house.Tagline), Anchor.Center, new Vector2(0, -10), new Vector2(660, 70), MenuKit.BodySize * 1.2f);
         var badge = MenuKit.AddSprite(World, shade.Transform, "PlayNow", "button", Anchor.Center, new Vector2(0, 110), new Vector2(320, 72), MenuKit.Accent);
         Add(badge.Transform, "Text", Text(AdTexts.PlayNow), Anchor.Center, Vector2.Zero, new Vector2(300, 60), MenuKit.BodySize);
