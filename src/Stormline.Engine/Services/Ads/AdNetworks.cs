@@ -66,6 +66,9 @@ public sealed class AdNetworks : IWorldSystem
 
     private void OnInput()
     {
+        // Last of the input handlers from the next frame on, so a host or script that feeds input there has done so.
+        _world.InputPhase -= OnInput;
+        _world.InputPhase += OnInput;
         var ad = Current;
         if (ad is null)
             return;
