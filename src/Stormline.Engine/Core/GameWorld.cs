@@ -273,7 +273,7 @@ public sealed class GameWorld
                 RunPendingStarts();
                 RunPhase(_fixedUpdaters, Phase.Fixed);
                 var dt = Time.FixedDeltaTime;
-                for (int si = 0; si < _systems.Count; si++)
+                for (int si = 0; si < _systems.Count; si++) // a system may be added by another's callback
                     _systems[si].FixedStep(dt);
             }
             finally

@@ -55,6 +55,24 @@ public sealed class InputState : IWorldSystem
         _keyDown[i] = false;
     }
 
+    /// <summary>Takes a key press of this frame for the caller: later readers see no press. True when there was one.</summary>
+    public bool Consume(Key key)
+    {
+        if (Slot(key) is not int i || !_keyPressed[i])
+            return false;
+        _keyPressed[i] = false;
+        return true;
+    }
+
+    /// <summary>Takes a gamepad button press of this frame for the caller. True when there was one.</summary>
+    public bool Consume(GamepadButton button)
+    {
+        if (!_padPressed[(int)button])
+            return false;
+        _padPressed[(int)button] = false;
+        return true;
+    }
+
     private void Pressed(bool[] flags, int i)
     {
         flags[i] = true;

@@ -48,7 +48,8 @@ public static class MainScene
         world.CreateObject("FrameManager", main.Transform).AddComponent<FrameManager>();
         world.CreateObject("AutoBackup", main.Transform).AddComponent<AutoBackup>();
         world.CreateObject("GetCountryCode", main.Transform).AddComponent<GetCountryCode>();
-        world.CreateObject("FullAD_Ingame", main.Transform).AddComponent<FullAD_Ingame>();
+        // The ad networks and the ad manager, kept with the boot object for the whole run.
+        AdManagers.Add(world, main.Transform);
         // Game services: the cloud-save bridge, the manager, then the silent sign-in, which starts after both.
         world.CreateObject("GPC_SaveLoad", main.Transform).AddComponent<GPC_SaveLoad>();
         world.CreateObject("SocialManager", main.Transform).AddComponent<SocialManager>();

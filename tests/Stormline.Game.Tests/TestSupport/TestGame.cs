@@ -68,6 +68,7 @@ internal sealed class TestGame : IDisposable
         Stormline.Game.Play.PlayRouteNotice.Pending = null;
         Stormline.Game.Services.SocialManager.instance = null;
         Stormline.Game.Services.GPC_SaveLoad.instance = null;
+        Stormline.Game.Ads.AdManagers.ResetStatics();
     }
 
     public void Dispose()
