@@ -41,7 +41,8 @@ internal static unsafe class RaylibLog
             message.Contains("Failed to initialize Window", StringComparison.Ordinal))
         {
             var reason = DisplayProbe.Refusal($"the window system refused to start: {message}");
-            GameLog.Error(reason);
+            if (StartFailed is null)
+                GameLog.Error(reason);
             try
             {
                 StartFailed?.Invoke(reason);

@@ -124,6 +124,13 @@ public sealed partial class Game_Script : Component
             FullAD_Ingame.Of(World).RequsetAds_Fullads();
     }
 
+    /// <summary>The window went to the background: the play pauses as the pause button does (menus have nothing to pause).</summary>
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause && GameState == 0)
+            topause();
+    }
+
     protected override void OnDestroy()
     {
         // However the scene is left, a pause must not carry over into the next one.
