@@ -398,10 +398,21 @@ public sealed unsafe class WindowHost : IDisposable
         _scene!.Draw(RenderScene.Of(World), (int)size.X, (int)size.Y);
         _widgets!.DrawWidgets(UiSystem.Of(World));
         _widgets.DrawOverlay(ImmediateOverlay.Of(World));
+        if (World.Frame.ShowFrameRate)
+            DrawFrameRate(size);
         _audio!.Update(AudioSystem.Of(World));
         if (_captureRequested || _saveTo is not null)
             ReadBack();
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private static void DrawFrameRate(Vector2 size)
+    {
+        int px = Math.Max(14, (int)(size.Y / 720f * 20f)); // the same share of the window at any size
+        var text = Raylib_cs.Raylib.GetFPS().ToString(CultureInfo.InvariantCulture) + " FPS";
+        int w = Raylib_cs.Raylib.MeasureText(text, px);
+        Raylib_cs.Raylib.DrawRectangle(4, 4, w + 12, px + 8, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib_cs.Raylib.DrawText(text, 10, 8, px, new Raylib_cs.Color(120, 255, 120, 255));
     }
 
     private void ReadBack()

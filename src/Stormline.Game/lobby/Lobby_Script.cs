@@ -61,7 +61,8 @@ public sealed class Lobby_Script : Component
 
     protected override void OnUpdate()
     {
-        if (InputState.Of(World).BackPressed)
+        // The settings screen over the options takes the back key itself.
+        if (InputState.Of(World).BackPressed && !Settings.SettingsScreen.IsOpenIn(World))
             Lobby_State = Lobby_State == 0 ? 2 : 0;
         ApplyState();
     }

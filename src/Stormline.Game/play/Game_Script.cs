@@ -168,7 +168,7 @@ public sealed partial class Game_Script : Component
             GameState = 1;
             Time.TimeScale = 0f;
         }
-        else if (GameState == 1 && input.BackPressed)
+        else if (GameState == 1 && input.BackPressed && !Settings.SettingsScreen.IsOpenIn(World))
         {
             DebugManager.Write("Resume");
             Time.TimeScale = 1f;

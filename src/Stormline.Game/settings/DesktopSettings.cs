@@ -41,7 +41,12 @@ public sealed class DesktopSettings
         bool ours = true;
         try
         {
-            if (File.Exists(path))
+            if (Directory.Exists(path))
+            {
+                problems.Add($"{path}: is a folder, not a file; the defaults are used");
+                ours = false;
+            }
+            else if (File.Exists(path))
             {
                 var text = File.ReadAllText(path);
                 values = SettingsFile.Parse(text, path, problems);

@@ -20,6 +20,7 @@ public static class SettingsApplier
         var frame = world.Frame;
         frame.PlayerFrameCap = s.Get(SettingsTable.FrameCap);
         frame.PlayerVSync = s.Get(SettingsTable.VSync);
+        frame.ShowFrameRate = s.Get(SettingsTable.ShowFps);
         frame.Mode = ModeOf(s.Get(SettingsTable.WindowMode));
         int w = s.Get(SettingsTable.Width), h = s.Get(SettingsTable.Height);
         if (w > 0 && h > 0)

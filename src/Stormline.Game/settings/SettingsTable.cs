@@ -24,6 +24,8 @@ public static class SettingsTable
     public static readonly ChoiceSetting CrosshairColor = new("view", "crosshair_color", "white", ["white", "green", "yellow", "cyan", "red"], "crosshair colour");
     public static readonly ChoiceSetting TouchControls = new("view", "touch_controls", "auto", ["auto", "always", "never"], "on-screen stick and buttons: auto hides them while keyboard, mouse or gamepad is in use and shows them again at the first touch");
 
+    public static readonly BoolSetting ControlsCard = new("view", "controls_card", true, "show the card of the controls when the next play starts (set false once it has been shown)");
+
     public static readonly FloatSetting MasterVolume = new("sound", "master", 1f, 0f, 1f, "volumes, 0 to 1");
     public static readonly FloatSetting MusicVolume = new("sound", "music", 0.8f, 0f, 1f, "");
     public static readonly FloatSetting EffectsVolume = new("sound", "effects", 1f, 0f, 1f, "");
@@ -51,7 +53,7 @@ public static class SettingsTable
     public static readonly IReadOnlyList<Setting> All =
     [
         WindowMode, Width, Height, X, Y, VSync, FrameCap, ShowFps, Antialiasing,
-        Fov, HudScale, Crosshair, CrosshairSize, CrosshairColor, TouchControls,
+        Fov, HudScale, Crosshair, CrosshairSize, CrosshairColor, TouchControls, ControlsCard,
         MasterVolume, MusicVolume, EffectsVolume, MuteUnfocused,
         MouseSensitivity, InvertY, PadLookSpeed, PadInvertY, PadDeadZone,
         .. Keys,
