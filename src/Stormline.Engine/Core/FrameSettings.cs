@@ -15,7 +15,7 @@ public sealed class FrameSettings
     /// <summary>The player's vertical sync; null follows <see cref="VSyncCount"/>.</summary>
     public bool? PlayerVSync { get; set; }
 
-    /// <summary>The host draws the frames per second in the top left corner.</summary>
+    /// <summary>The host draws the frames per second in the bottom left corner.</summary>
     public bool ShowFrameRate { get; set; }
 
     /// <summary>How the window covers the screen.</summary>

@@ -87,7 +87,9 @@ public sealed class DesktopHud : Component
     private void BuildCard(GameWorld world)
     {
         ControlsCard = MenuKit.Panel(world, _screen.Root.Transform, "ControlsCard", Anchor.Center, Vector2.Zero, new Vector2(640, 600), depth: 30);
-        ControlsCard.GetComponent<Sprite>()!.BlocksPointer = false; // a click on the view behind it still captures the pointer
+        var back = ControlsCard.GetComponent<Sprite>()!;
+        back.BlocksPointer = false; // a click on the view behind it still captures the pointer
+        back.Color = MenuKit.Backdrop.WithAlpha(0.96f); // solid enough that the pause panel under it does not read through
         var t = ControlsCard.Transform;
         MenuKit.AddTextLabel(world, t, "Title", SettingsTexts.Controls, Anchor.Top, new Vector2(0, 42), new Vector2(580, 50), PlayScreen.TitleSize - 12f);
         for (int i = 0; i < CardRows.Length; i++)

@@ -32,6 +32,8 @@ public sealed class SettingsScreen : Component
     private long _listenFrom;
     private bool _navigationBefore;
     private long _closedFrame = -1;
+    private GameObject _layer = null!;
+    private Button? _reset;
 
     private sealed record Page(int Title, GameObject Root, Button Tab, Setting[] Settings);
 
@@ -56,16 +58,22 @@ public sealed class SettingsScreen : Component
     {
         if (world.Services.Get<SettingsScreen>() is { } open && open.IsAlive())
         {
-            open.GameObject.SetActive(true);
+            open._layer.SetActive(true);
             open.ShowPage(0);
             return open;
         }
-        var panel = MenuKit.Panel(world, null, "SettingsScreen", Anchor.Center, Vector2.Zero, new Vector2(1060, 690), depth: 40);
+        // A dimmed layer over the whole scene holds the solid panel, so what it was opened from does not show through.
+        var dim = MenuKit.Background(world, "SettingsScreen", new Color(0f, 0f, 0f, 0.6f));
+        dim.Depth = 40;
+        dim.BlocksPointer = true;
+        var panel = MenuKit.Panel(world, dim.Transform, "SettingsPanel", Anchor.Center, Vector2.Zero, new Vector2(1060, 690));
+        panel.GetComponent<Sprite>()!.Color = MenuKit.Backdrop;
         var screen = panel.AddComponent<SettingsScreen>();
+        screen._layer = dim.GameObject;
         world.Services.Set(screen);
         screen.Build();
         screen.ShowPage(0);
-        MenuKit.AddClickSounds(panel);
+        MenuKit.AddClickSounds(dim.GameObject);
         return screen;
     }
 
@@ -74,7 +82,7 @@ public sealed class SettingsScreen : Component
     {
         StopListening();
         _closedFrame = World.Time.FrameCount;
-        GameObject.SetActive(false);
+        _layer.SetActive(false);
     }
 
     private DesktopSettings S => DesktopSettings.Of(World);
@@ -95,7 +103,7 @@ public sealed class SettingsScreen : Component
             tab.Clicked += () => ShowPage(page);
             _pages.Add(new Page(titles[i], root, tab, BuildPage(i, root.Transform)));
         }
-        var reset = MenuKit.AddButton(World, t, "ResetDefaults", SettingsTexts.ResetDefaults, Anchor.Bottom, new Vector2(-170, -42), new Vector2(320, 56), MenuKit.Plain);
+        var reset = _reset = MenuKit.AddButton(World, t, "ResetDefaults", SettingsTexts.ResetDefaults, Anchor.Bottom, new Vector2(-170, -42), new Vector2(320, 56), MenuKit.Plain);
         reset.Clicked += () => S.Reset(_pages[_page].Settings);
         var close = MenuKit.AddButton(World, t, "SettingsBack", LobbyTexts.Back, Anchor.Bottom, new Vector2(170, -42), new Vector2(260, 56), MenuKit.Accent);
         close.Clicked += Close;
@@ -190,10 +198,10 @@ public sealed class SettingsScreen : Component
         const float spacing = 50f;
         float y = RowY(row, spacing);
         Caption(t, 100 + row, caption, y);
-        var key = MenuKit.AddButton(World, t, $"Key{row}", "", Anchor.TopRight, new Vector2(-250, y), new Vector2(300, 44), MenuKit.Plain);
-        var value = MenuKit.AddLabel(World, key.Transform, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(290, 40), MenuKit.BodySize - 4f);
+        var key = MenuKit.AddButton(World, t, $"Key{row}", "", Anchor.TopRight, new Vector2(-340, y), new Vector2(280, 44), MenuKit.Plain);
+        var value = MenuKit.AddLabel(World, key.Transform, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(270, 40), MenuKit.BodySize - 4f);
         value.ShrinkToFit = true;
-        var conflict = MenuKit.AddLabel(World, t, $"Key{row}Conflict", "", Anchor.TopRight, new Vector2(-40, y), new Vector2(170, 40), MenuKit.SmallSize - 2f);
+        var conflict = MenuKit.AddLabel(World, t, $"Key{row}Conflict", "", Anchor.TopRight, new Vector2(-110, y), new Vector2(170, 40), MenuKit.SmallSize - 2f);
         conflict.ShrinkToFit = true;
         conflict.Color = MenuKit.Refusal;
         key.Clicked += () => Listen(s);
@@ -205,12 +213,6 @@ public sealed class SettingsScreen : Component
             Conflict = conflict,
             InConflict = () => bindings.ConflictsOf(s.Action).Any(),
         });
-        if (row == SettingsTable.Keys.Length - 1)
-        {
-            // Beside the page's own reset, one that puts back only the keys.
-            var resetKeys = MenuKit.AddButton(World, t, "ResetKeys", SettingsTexts.ResetKeys, Anchor.TopLeft, new Vector2(230, y + spacing + 4), new Vector2(320, 44), MenuKit.Plain, MenuKit.SmallSize + 2f);
-            resetKeys.Clicked += () => S.Reset(SettingsTable.Keys);
-        }
     }
 
     // ---- behaviour ----
@@ -224,6 +226,12 @@ public sealed class SettingsScreen : Component
         {
             _pages[i].Root.SetActive(i == _page);
             _pages[i].Tab.Color = i == _page ? MenuKit.Accent : MenuKit.Plain;
+        }
+        // On the keys page the reset puts back the keys.
+        if (_reset?.GameObject.GetComponentInChildren<Language_Set_Csv>() is { } caption)
+        {
+            caption.CSVNUM = _page == 4 ? SettingsTexts.ResetKeys : SettingsTexts.ResetDefaults;
+            caption.GetComponent<Label>()!.Text = Tr(caption.CSVNUM);
         }
     }
 

@@ -14,7 +14,7 @@ public static class SettingsTable
     public static readonly IntSetting Y = new("display", "y", -1, -1, 32768, "");
     public static readonly BoolSetting VSync = new("display", "vsync", false, "wait for the display's refresh");
     public static readonly IntSetting FrameCap = new("display", "frame_cap", 60, 0, 240, "frames a second at most: 30, 60, 120, 144, 240, or 0 for no limit", FrameCaps);
-    public static readonly BoolSetting ShowFps = new("display", "show_fps", false, "frames-per-second counter in the top left corner");
+    public static readonly BoolSetting ShowFps = new("display", "show_fps", false, "frames-per-second counter in the bottom left corner");
     public static readonly BoolSetting Antialiasing = new("display", "antialiasing", false, "smooth edges (takes effect at the next start)");
 
     public static readonly IntSetting Fov = new("view", "fov", 75, 60, 110, "horizontal field of view in degrees, 60 to 110");
