@@ -14,7 +14,9 @@ namespace Stormline.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
-    private static readonly int[] Sizes = [24, 48, 96];
+    // Titles drawn at 50–64 px take the 64 px tier: at 96 px the atlas of a few hundred CJK glyphs
+    // outgrows what the rasteriser packs, and it drops the last glyphs.
+    private static readonly int[] Sizes = [24, 48, 64, 96];
 
     private sealed class Entry
     {

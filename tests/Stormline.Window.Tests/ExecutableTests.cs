@@ -6,9 +6,13 @@ namespace Stormline.Window.Tests;
 /// <summary>The executable itself, run as a child process (one window per process).</summary>
 public class ExecutableTests
 {
-    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) => Run(withDisplay, null, args);
+    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), null, args);
 
-    private static (int Code, string Out, string Err) Run(bool withDisplay, Dictionary<string, string>? env, params string[] args)
+    private static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, params string[] args) => Run(withDisplay, limit, null, args);
+
+    private static (int Code, string Out, string Err) Run(bool withDisplay, Dictionary<string, string>? env, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), env, args);
+
+    private static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, Dictionary<string, string>? env, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var (k, v) in env ?? [])
@@ -24,10 +28,10 @@ public class ExecutableTests
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"stormline {string.Join(' ', args)} did not finish in a minute");
+            throw new TimeoutException($"stormline {string.Join(' ', args)} did not finish in {limit.TotalSeconds:0} s");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
@@ -134,6 +138,28 @@ public class ExecutableTests
         var focused = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(189, 300, 2, 40));
         var plain = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(374, 300, 2, 40));
         Assert.True(Pixels.Brightness(focused) > Pixels.Brightness(plain) + 0.25f, $"outline {focused}, none {plain}");
+    }
+
+    [WindowFact]
+    public void A_first_session_plays_through_in_the_window_from_a_clean_data_folder()
+    {
+        using var data = new TempDir();
+        // The frames stay where STORMLINE_SHOTS says, for a person to look at.
+        var shots = Environment.GetEnvironmentVariable("STORMLINE_SHOTS") is { Length: > 0 } kept
+            ? System.IO.Path.Combine(kept, "first-session") : System.IO.Path.Combine(data.Path, "shots");
+        Directory.CreateDirectory(shots);
+        // The tester's script as it ships, with its screenshots put into the test's own folder.
+        var shipped = File.ReadAllText(System.IO.Path.Combine(AppContext.BaseDirectory, "scripts", "first-session.txt"));
+        var script = System.IO.Path.Combine(data.Path, "first-session.txt");
+        File.WriteAllText(script, shipped.Replace("screenshot shots/", "screenshot " + shots + "/", StringComparison.Ordinal));
+
+        // Five plays with the bot in real time: minutes, not seconds.
+        var (code, output, err) = Run(withDisplay: true, TimeSpan.FromMinutes(6), "--bot", "--script", script, "--data-dir", System.IO.Path.Combine(data.Path, "data"));
+
+        Assert.True(code == 0, err);
+        Assert.Contains($"script: {script} ran to the end", output);
+        foreach (var name in new[] { "01-lobby", "02-map", "03-clear", "04-lobby-gold", "05-upgraded", "06-stage2-clear" })
+            Assert.True(new FileInfo(System.IO.Path.Combine(shots, name + ".png")).Length > 10_000, name);
     }
 
     private sealed class TempDir : IDisposable

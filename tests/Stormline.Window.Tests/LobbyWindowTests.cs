@@ -14,19 +14,8 @@ namespace Stormline.Window.Tests;
 /// kept as PNGs in the folder named by STORMLINE_SHOTS (a temporary folder otherwise).
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class LobbyWindowTests(WindowFixture window) : IDisposable
+public class LobbyWindowTests(WindowFixture window) : WindowTest
 {
-    private WindowHost? _host;
-
-    public void Dispose()
-    {
-        if (_host is not null)
-            _host.InjectInput = null;
-    }
-
-    private static readonly string Shots = Environment.GetEnvironmentVariable("STORMLINE_SHOTS") is { Length: > 0 } dir
-        ? dir : Path.Combine(Path.GetTempPath(), "stormline-shots");
-
     private static readonly UiRect StageRim = new(210, 560, 280, 24);
 
     private static bool IsAccent(Color c) => c.B > 0.6f && c.R < 0.4f;

@@ -17,19 +17,8 @@ namespace Stormline.Window.Tests;
 /// kept as PNGs (map-MAXSTAGE-LANGUAGE-overview/panel) in the folder named by STORMLINE_SHOTS.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class MapWindowTests(WindowFixture window) : IDisposable
+public class MapWindowTests(WindowFixture window) : WindowTest
 {
-    private WindowHost? _host;
-
-    public void Dispose()
-    {
-        if (_host is not null)
-            _host.InjectInput = null;
-    }
-
-    private static readonly string Shots = Environment.GetEnvironmentVariable("STORMLINE_SHOTS") is { Length: > 0 } dir
-        ? dir : Path.Combine(Path.GetTempPath(), "stormline-shots");
-
     [WindowFact]
     public void The_map_shows_the_chapters_by_progress_and_a_chapter_panel_in_four_languages()
     {

@@ -18,19 +18,8 @@ namespace Stormline.Window.Tests;
 /// by STORMLINE_SHOTS (a temporary folder otherwise).
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class PlayWindowTests(WindowFixture window) : IDisposable
+public class PlayWindowTests(WindowFixture window) : WindowTest
 {
-    private WindowHost? _host;
-
-    public void Dispose()
-    {
-        if (_host is not null)
-            _host.InjectInput = null;
-    }
-
-    private static readonly string Shots = Environment.GetEnvironmentVariable("STORMLINE_SHOTS") is { Length: > 0 } dir
-        ? dir : Path.Combine(Path.GetTempPath(), "stormline-shots");
-
     private static (GameWorld World, ScriptedShooter Shooter) Play(int stage)
     {
         Game_Script.ResetShared();

@@ -15,19 +15,8 @@ namespace Stormline.Window.Tests;
 /// folder otherwise).
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class WeaponWindowTests(WindowFixture window) : IDisposable
+public class WeaponWindowTests(WindowFixture window) : WindowTest
 {
-    private WindowHost? _host;
-
-    public void Dispose()
-    {
-        if (_host is not null)
-            _host.InjectInput = null;
-    }
-
-    private static readonly string Shots = Environment.GetEnvironmentVariable("STORMLINE_SHOTS") is { Length: > 0 } dir
-        ? dir : Path.Combine(Path.GetTempPath(), "stormline-shots");
-
     [WindowFact]
     public void The_shop_shows_the_viewed_gun_on_its_stand_with_its_state_in_the_players_language()
     {

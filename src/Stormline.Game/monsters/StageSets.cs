@@ -26,7 +26,7 @@ public static class StageSets
         var skips = new RowSkips("assets/" + MonsterTable.StagesFile(chapter));
         foreach (var group in entries.GroupBy(e => e.Stage))
         {
-            var placed = new List<(MonsterData Data, Vector3 At)>();
+            var placed = new List<(MonsterData Data, Vector3 At, int Line)>();
             foreach (var e in group)
             {
                 if (zone(e.Zone) is not { } area)
@@ -36,21 +36,28 @@ public static class StageSets
                 }
                 var data = MonsterTable.Monsters[e.Monster];
                 foreach (var at in Spread(area.Centre, area.Size, e.Count))
-                    placed.Add((data, at));
+                    placed.Add((data, at, e.Line));
             }
             if (placed.Count == 0)
                 continue;
             int stage = group.Key;
             var list = placed.ToArray();
+            string file = skips.File;
             sets[stage] = new Template($"MonsterSet{stage}", w =>
             {
                 var root = w.CreateObject($"MonsterSet{stage}");
                 var grid = NavigationSystem.Of(w).Grid;
-                foreach (var (data, at) in list)
+                foreach (var (data, at, line) in list)
                 {
+                    if (OnOpenGround(grid, at) is not { } ground)
+                    {
+                        // Standing it inside a wall would leave a monster no one can reach or kill.
+                        GameLog.Warning($"{file}: line {line}: ZONE: no open ground near {at.X:0.#},{at.Z:0.#} for {data.Name}; monster left out");
+                        continue;
+                    }
                     var monster = MonsterCatalogue.Build(w, data);
                     monster.Transform.SetParent(root.Transform, worldPositionStays: false);
-                    monster.Transform.LocalPosition = OnOpenGround(grid, at);
+                    monster.Transform.LocalPosition = ground;
                     monster.Transform.LocalRotation = Transform.FromEuler(0, 180, 0);
                 }
                 return root;
@@ -60,13 +67,16 @@ public static class StageSets
         return sets;
     }
 
-    // A zone may hold cover; a monster that would stand in it moves to the nearest open cell.
-    private static Vector3 OnOpenGround(NavGrid grid, Vector3 at)
+    /// <summary>
+    /// Where a monster meant for <paramref name="at"/> stands: there when it is open ground, else the
+    /// nearest open cell (a zone may hold cover); null when there is none near.
+    /// </summary>
+    public static Vector3? OnOpenGround(NavGrid grid, Vector3 at)
     {
         if (grid.IsWalkable(at))
             return at;
         int cell = grid.NearestWalkable(at, maxRings: 8);
-        return cell < 0 ? at : grid.CenterOf(cell) with { Y = at.Y };
+        return cell < 0 ? null : grid.CenterOf(cell) with { Y = at.Y };
     }
 
     /// <summary><paramref name="count"/> points on an even grid over a zone (centre and size on the ground), row by row.</summary>

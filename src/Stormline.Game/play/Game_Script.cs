@@ -112,6 +112,7 @@ public sealed partial class Game_Script : Component
 
     protected override void OnStart()
     {
+        _playStarted = Time.TimeAsDouble;
         View = 0;
         ApplyView();
         GameState = 0;
@@ -285,14 +286,22 @@ public sealed partial class Game_Script : Component
         return hp >= 0.7f * maxHp ? 2 : 1;
     }
 
-    /// <summary>Adds the play's gold to the record, once per play however it ends.</summary>
+    /// <summary>
+    /// Adds the play's gold to the record, once per play however it ends, and counts the gold and
+    /// the play's seconds into the lifetime statistics the lobby shows.
+    /// </summary>
     public void PayGold()
     {
         if (GameReward)
             return;
-        Record.AddGold(GetGold);
+        var record = Record;
+        record.AddGold(GetGold);
+        record.Getgold = DataManager.GameData.SaturatingAdd(record.Getgold, GetGold);
+        record.PlayTime = DataManager.GameData.SaturatingAdd(record.PlayTime, (int)Math.Min(int.MaxValue, Time.TimeAsDouble - _playStarted));
         GameReward = true;
     }
+
+    private double _playStarted;
 
     public void ApplyView()
     {

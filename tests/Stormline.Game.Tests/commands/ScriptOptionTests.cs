@@ -44,6 +44,24 @@ public sealed class ScriptOptionTests : IDisposable
     }
 
     [Fact]
+    public void A_first_session_goes_from_the_boot_through_the_lobby_map_play_and_weapon_shop_to_stage_2()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "scripts", "first-session.txt");
+        var (code, output, error) = Run("--headless", "--bot", "--script", script);
+
+        Assert.True(code == 0, error);
+        Assert.Contains($"script: {script} ran to the end", output);
+        using var record = JsonDocument.Parse(Run("save", "show").Out);
+        var r = record.RootElement;
+        Assert.Equal(2, r.GetProperty("MaxStage").GetInt32());
+        Assert.Equal(1, r.GetProperty("Item_Lv")[0].GetInt32());   // the starter gun, upgraded once
+        Assert.True(r.GetProperty("stageClear")[2].GetInt32() > 0);
+        // Gold earned in all, less what is left: the 100 the first upgrade cost.
+        Assert.Equal(100, r.GetProperty("Getgold").GetInt32() - r.GetProperty("GOLD").GetInt32());
+        Assert.Equal(4 * 3 + 5, r.GetProperty("KillMonster").GetInt32());   // four plays of stage 1, one of stage 2
+    }
+
+    [Fact]
     public void A_bad_script_is_refused_before_the_run_and_a_failed_expectation_exits_1_with_its_line()
     {
         var bad = Write("bad.txt", "wait 1\nclick somewhere\n");

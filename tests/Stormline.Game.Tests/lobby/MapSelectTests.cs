@@ -132,20 +132,16 @@ public sealed class MapSelectTests
     }
 
     [Fact]
-    public void A_stage_of_an_unbuilt_chapter_opens_and_routes_back_with_the_message_shown_once()
+    public void A_stage_of_a_later_chapter_opens_that_chapters_play_scene()
     {
         using var map = new MapFixture(70);
-        PrefKeys.Language.Set(map.Game.Prefs, 7);
         map.Click("Chapter5");
         map.Click("Stage45");
         Assert.Equal(45, PrefKeys.Stage.Get(map.Game.Prefs));
         map.Game.Host.Run(30);
-        Assert.Equal(MapSelectScene.Name, map.World.Scenes.ActiveSceneName);
         Assert.Contains("GO 5 챕터", map.Game.Log.Lines);
-        Assert.Equal("Diese Karte ist noch nicht offen – wähle eine andere", map.Map.Notice!.Shown);
-
-        map.Game.Load(MapSelectScene.Name);
-        Assert.Equal("", map.Map.Notice!.Shown);
+        Assert.Equal("game_5", map.World.Scenes.ActiveSceneName);
+        Assert.Equal(45, StageClearManager.instance!.ThisStage);
     }
 
     [Fact]

@@ -358,29 +358,4 @@ public sealed class WeaponShopTests : IDisposable
         Tap(Key.Escape);
         Assert.Equal(LoadingScenes.Lobby, World.Scenes.ActiveSceneName);
     }
-
-    /// <summary>A store whose writes can be made to fail, as a full or locked disk does.</summary>
-    private sealed class FailingStore : IPreferenceStore
-    {
-        private readonly InMemoryPreferenceStore _inner = new();
-
-        public bool FailWrites { get; set; }
-
-        private void Check()
-        {
-            if (FailWrites)
-                throw new PreferenceStoreException("the preference store cannot be written (test)");
-        }
-
-        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) { Check(); _inner.SetInt(key, value); }
-        public void SetFloat(string key, float value) { Check(); _inner.SetFloat(key, value); }
-        public void SetString(string key, string value) { Check(); _inner.SetString(key, value); }
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public void DeleteKey(string key) { Check(); _inner.DeleteKey(key); }
-        public void DeleteAll() { Check(); _inner.DeleteAll(); }
-        public IReadOnlyList<PreferenceEntry> Entries() => _inner.Entries();
-    }
 }

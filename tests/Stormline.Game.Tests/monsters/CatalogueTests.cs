@@ -4,6 +4,7 @@ using Stormline.Engine.Navigation;
 using Stormline.Engine.Physics;
 using Stormline.Game.Monsters;
 using Stormline.Game.Play;
+using Stormline.Game.Scenes;
 using Stormline.Game.Scenes.Levels;
 using Stormline.Game.Tables;
 
@@ -106,10 +107,14 @@ public sealed class CatalogueTests : IDisposable
         Assert.EndsWith("rung 2 is missing or was skipped", Assert.Throws<DataFileException>(() => MonsterTable.ParseLadder("l.csv", gap, monsters)).Message);
     }
 
-    [Fact]
-    public void Chapter_one_sets_stand_every_monster_on_open_ground_and_grow_harder_to_a_boss_on_stage_ten()
+    public static TheoryData<int> ChapterNumbers => new(Enumerable.Range(1, GameScene.Chapters.Count));
+
+    [Theory]
+    [MemberData(nameof(ChapterNumbers))]
+    public void Every_stage_set_stands_all_its_monsters_on_open_ground_the_player_can_reach_and_grows_harder_to_a_boss(int number)
     {
-        var map = LevelLayout.Load("chapter1");
+        var chapter = GameScene.Chapters[number - 1];
+        var map = LevelLayout.Load(chapter.Map);
         World.Destroy(World.Find("floor"));
         World.RunFrame(0.02f);
         World.BeginBuild();
@@ -118,27 +123,65 @@ public sealed class CatalogueTests : IDisposable
         var grid = NavigationSystem.Of(World).Rebuild();
         int region = grid.RegionOf(grid.CellOf(map.PlayerStart));
 
-        var sets = StageSets.For("chapter1", z => map.Zones.TryGetValue(z, out var a) ? a : null);
-        Assert.Equal(11, sets.Length);
-        Assert.Null(sets[0]);
+        using var log = GameLog.Capture();
+        var sets = StageSets.For(chapter.Stages, z => map.Zones.TryGetValue(z, out var a) ? a : null);
+        Assert.Equal(chapter.LastStage + 1, sets.Length);
+        Assert.All(sets.Take(chapter.FirstStage), Assert.Null);
         var toughness = new List<int>();
-        for (int stage = 1; stage <= 10; stage++)
+        for (int stage = chapter.FirstStage; stage <= chapter.LastStage; stage++)
         {
+            Assert.True(sets[stage] is not null, $"stage {stage} has no monster set");
             var set = World.Instantiate(sets[stage]!, Vector3.Zero, Quaternion.Identity);
             var monsters = set.GetComponentsInChildren<Enemy_Control>();
-            Assert.NotEmpty(monsters);
+            // None left out for want of open ground, none standing where the player cannot go.
+            Assert.Equal(MonsterTable.StagesOf(chapter.Stages).Where(e => e.Stage == stage).Sum(e => e.Count), monsters.Count);
             foreach (var m in monsters)
                 Assert.True(grid.RegionOf(grid.CellOf(m.Transform.Position)) == region, $"stage {stage}: {m.Name} at {m.Transform.Position} stands off the open ground");
             toughness.Add(monsters.Sum(m => m.hp));
-            if (stage == 10)
-                Assert.Contains(monsters, m => m.Name == "Monster_warlord");
+            Assert.Equal(stage == chapter.LastStage, monsters.Any(m => MonsterTable.Monsters[m.Name["Monster_".Length..]].Kind == MonsterKind.Boss));
             World.Destroy(set);
             World.RunFrame(0.02f);
         }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("skipped", StringComparison.Ordinal) || l.Contains("left out", StringComparison.Ordinal));
         for (int i = 1; i < toughness.Count; i++)
-            Assert.True(toughness[i] > toughness[i - 1], $"stage {i + 1} is no harder than stage {i}: {string.Join(", ", toughness)}");
+            Assert.True(toughness[i] > toughness[i - 1], $"stage {chapter.FirstStage + i} is no harder than stage {chapter.FirstStage + i - 1}: {string.Join(", ", toughness)}");
+    }
+
+    [Fact]
+    public void Each_chapter_is_harder_than_the_one_before_stage_by_stage_and_boss_by_boss()
+    {
+        static int Toughness(StageChapter c, int nth, MonsterKind? kind = null) => MonsterTable.StagesOf(c.Stages)
+            .Where(e => e.Stage == c.FirstStage + nth && (kind is null || MonsterTable.Monsters[e.Monster].Kind == kind))
+            .Sum(e => e.Count * MonsterTable.Monsters[e.Monster].Hp);
+        for (int n = 1; n < GameScene.Chapters.Count; n++)
+        {
+            StageChapter before = GameScene.Chapters[n - 1], now = GameScene.Chapters[n];
+            for (int nth = 0; nth < 10; nth++)
+                Assert.True(Toughness(now, nth) > Toughness(before, nth), $"stage {now.FirstStage + nth} is no harder than stage {before.FirstStage + nth}");
+            Assert.True(Toughness(now, 9, MonsterKind.Boss) > Toughness(before, 9, MonsterKind.Boss), $"the boss of chapter {now.Number} is no stronger than that of chapter {before.Number}");
+        }
+    }
+
+    [Fact]
+    public void A_monster_with_no_open_ground_near_its_zone_is_reported_and_left_out_not_stood_in_a_wall()
+    {
+        World.BeginBuild();
+        var rock = World.CreateObject("Rock");
+        rock.Tag = "Building";
+        rock.Transform.Position = new Vector3(0, 2, 0);
+        rock.Transform.LocalScale = new Vector3(40, 4, 40);
+        rock.AddComponent<BoxCollider>();
+        World.EndBuild();
+        var grid = NavigationSystem.Of(World).Rebuild();
+        Assert.Null(StageSets.OnOpenGround(grid, Vector3.Zero));
 
         using var log = GameLog.Capture();
+        var sets = StageSets.For("chapter1", _ => (Vector2.Zero, new Vector2(2, 2)));
+        var set = World.Instantiate(sets[1]!, Vector3.Zero, Quaternion.Identity);
+        Assert.Empty(set.GetComponentsInChildren<Enemy_Control>());
+        Assert.Contains(log.Lines, l => l.StartsWith("assets/data/stages_chapter1.csv: line 3: ZONE: no open ground near", StringComparison.Ordinal) && l.EndsWith("for ghoul; monster left out", StringComparison.Ordinal));
+
+        // A zone the map does not have skips its row.
         Assert.All(StageSets.For("chapter1", _ => null), Assert.Null);
         Assert.Contains(log.Lines, l => l.StartsWith("assets/data/stages_chapter1.csv: line 3: ZONE: the map has no zone 'plaza'; row skipped", StringComparison.Ordinal));
     }

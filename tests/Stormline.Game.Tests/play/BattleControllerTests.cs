@@ -62,10 +62,12 @@ public sealed class BattleControllerTests : IDisposable
         Assert.Equal(170, stored.GOLD);
         Assert.Equal(3, stored.MaxStage);
         Assert.Equal(2, stored.stageClear[3]);
+        Assert.Equal(120, stored.Getgold);           // the lobby's statistics: gold earned and seconds played
+        Assert.InRange(stored.PlayTime, 3, 9);
 
         _f.Game.Host.Run(20);
         _f.Controller.toexit();                     // leaving pays nothing more
-        Assert.Equal(170, _f.Record.GOLD);
+        Assert.Equal((170, 120), (_f.Record.GOLD, _f.Record.Getgold));
     }
 
     [Fact]

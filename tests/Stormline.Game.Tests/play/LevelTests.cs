@@ -51,6 +51,12 @@ public sealed class LevelTests
 
     [Theory]
     [InlineData("chapter1")]
+    [InlineData("chapter2")]
+    [InlineData("chapter3")]
+    [InlineData("chapter4")]
+    [InlineData("chapter5")]
+    [InlineData("chapter6")]
+    [InlineData("chapter7")]
     [InlineData("survival1")]
     public void Every_place_that_matters_is_open_ground_reachable_from_the_player_start(string name)
     {
