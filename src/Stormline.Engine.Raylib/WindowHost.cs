@@ -144,11 +144,7 @@ public sealed unsafe class WindowHost : IDisposable
         Attach(World);
     }
 
-    /// <summary>
-    /// The first size fits the screen: the size asked for (or the remembered one) when it fits in
-    /// 80 % of the monitor, else the largest 16:9 size that does; the remembered position when it is
-    /// on the screen, else centred.
-    /// </summary>
+    /// <summary>The first size fits the screen (see <see cref="FitToScreen"/>); the remembered position when it is on the screen, else centred.</summary>
     private void Place()
     {
         int m = Raylib_cs.Raylib.GetCurrentMonitor();
@@ -173,17 +169,19 @@ public sealed unsafe class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// A window size for a screen: the one asked for when it fits within 80 % of the screen each
-    /// way, else the largest 16:9 size that does (never below 320 × 180). A size of 0 asks for 1280 × 720.
+    /// A window size for a screen. A size asked for (a remembered one) is kept while it fits on the
+    /// screen; none asked for (0) means 1280 × 720 within 80 % of the screen. What does not fit
+    /// becomes the largest 16:9 size within 80 % of the screen (never below 320 × 180).
     /// </summary>
     public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
     {
-        if (width <= 0 || height <= 0)
+        bool asked = width > 0 && height > 0;
+        if (!asked)
             (width, height) = (1280, 720);
-        int maxW = screenWidth * 4 / 5, maxH = screenHeight * 4 / 5;
+        int maxW = asked ? screenWidth : screenWidth * 4 / 5, maxH = asked ? screenHeight : screenHeight * 4 / 5;
         if (width <= maxW && height <= maxH)
             return (width, height);
-        float k = MathF.Min(maxW / 16f, maxH / 9f);
+        float k = MathF.Min(screenWidth * 4 / 5 / 16f, screenHeight * 4 / 5 / 9f);
         return (Math.Max(320, (int)(16 * k)), Math.Max(180, (int)(9 * k)));
     }
 

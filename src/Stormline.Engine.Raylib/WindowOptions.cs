@@ -4,7 +4,7 @@ namespace Stormline.Engine.Raylib;
 public sealed class WindowOptions
 {
     public string Title { get; set; } = "Stormline";
-    /// <summary>The first windowed size, shrunk to fit 80 % of the screen; 0 asks for 1280 × 720.</summary>
+    /// <summary>The first windowed size, kept while it fits on the screen; 0 asks for 1280 × 720 within 80 % of the screen.</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 

@@ -15,6 +15,10 @@ public class ExecutableTests
     private static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, Dictionary<string, string>? env, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Settings of the test's own: a 1280 × 720 window (remembered sizes are kept while they fit the screen).
+        var config = Directory.CreateTempSubdirectory("stormline-config-").FullName;
+        File.WriteAllText(Path.Combine(config, "settings.toml"), "[display]\nwidth = 1280\nheight = 720\n");
+        info.Environment["STORMLINE_CONFIG_DIR"] = config;
         foreach (var (k, v) in env ?? [])
             info.Environment[k] = v;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "stormline.dll"));
@@ -33,7 +37,9 @@ public class ExecutableTests
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"stormline {string.Join(' ', args)} did not finish in {limit.TotalSeconds:0} s");
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var result = (p.ExitCode, stdout.Result, stderr.Result);
+        Directory.Delete(config, recursive: true);
+        return result;
     }
 
     [Fact]
