@@ -39,6 +39,16 @@ public sealed class SurvivalMode : Component
         return (band.Low, band.High);
     }
 
+    /// <summary>The rung of the ladder (1 to 8) the monster made after <paramref name="made"/> others comes from, shown as the wave.</summary>
+    public static int WaveOf(int made)
+    {
+        int wave = 0;
+        foreach (var b in Ladder)
+            if (made >= b.From)
+                wave++;
+        return Math.Max(1, wave);
+    }
+
     protected override void OnStart()
     {
         NowMonsterNumber = 0;

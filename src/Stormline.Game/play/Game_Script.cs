@@ -125,6 +125,13 @@ public sealed partial class Game_Script : Component
             FullAD_Ingame.Of(World).RequsetAds_Fullads();
     }
 
+    /// <summary>The window went to the background: the play pauses as the pause button does (menus have nothing to pause).</summary>
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause && GameState == 0)
+            topause();
+    }
+
     protected override void OnDestroy()
     {
         // However the scene is left, a pause must not carry over into the next one.
@@ -162,7 +169,7 @@ public sealed partial class Game_Script : Component
             GameState = 1;
             Time.TimeScale = 0f;
         }
-        else if (GameState == 1 && input.BackPressed)
+        else if (GameState == 1 && input.BackPressed && !Settings.SettingsScreen.IsOpenIn(World))
         {
             DebugManager.Write("Resume");
             Time.TimeScale = 1f;

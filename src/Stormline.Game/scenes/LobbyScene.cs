@@ -231,7 +231,9 @@ public static class LobbyScene
             message.num = i;
         }
 
-        Send(MenuKit.AddButton(world, t, "OptionBack", LobbyTexts.Back, Anchor.Bottom, new Vector2(0, -52), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
+        Send(MenuKit.AddButton(world, t, "OptionBack", LobbyTexts.Back, Anchor.Bottom, new Vector2(150, -52), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
+        MenuKit.AddButton(world, t, "OptionSettings", Settings.SettingsTexts.Title, Anchor.Bottom, new Vector2(-150, -52), new Vector2(260, 60), MenuKit.Plain).Clicked +=
+            () => Settings.SettingsScreen.Open(world);
         return panel;
     }
 

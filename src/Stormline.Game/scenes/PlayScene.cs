@@ -94,6 +94,7 @@ public sealed class PlayScene
             Skill3 = PlayEffects.Heal,
         });
         Player = Rig.Root;
+        Player.AddComponent<Settings.DesktopView>().chara = Rig.Chara;
         ViewCamera = Rig.ViewCamera;
         AddEndCamera(world);
     }
