@@ -28,6 +28,7 @@ public static class ServerApp
             ContentTypeProvider = types,
         });
         app.MapGet("/health", () => "ok");
+        ContentRoutes.Map(app, options.ContentFolder);
         return app;
     }
 }

@@ -24,17 +24,16 @@ public class TextureView : Widget
     /// <summary>Why the last encoded picture was refused, or null.</summary>
     public string? DecodeError { get; set; }
 
-    /// <summary>Hands over encoded picture bytes; too many bytes are refused at once.</summary>
+    /// <summary>
+    /// Hands over encoded picture bytes. What cannot be a picture (too many bytes, neither PNG nor
+    /// JPEG, no or an absurd declared size) is refused at once: <see cref="DecodeError"/> says why.
+    /// </summary>
     public void SetEncoded(byte[] bytes)
     {
         Picture = null;
         Encoded = null;
-        DecodeError = null;
-        if (bytes.Length == 0)
-            DecodeError = "the picture is empty";
-        else if (bytes.Length > MaxEncodedBytes)
-            DecodeError = $"the picture is {bytes.Length} bytes, more than the {MaxEncodedBytes} allowed";
-        else
+        DecodeError = PictureHeader.Refusal(bytes);
+        if (DecodeError is null)
             Encoded = bytes;
     }
 

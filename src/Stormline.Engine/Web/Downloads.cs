@@ -34,6 +34,7 @@ public sealed class Downloads : IWorldSystem, IDisposable
     private readonly ConcurrentQueue<DownloadRequest> _finished = new();
     private readonly CancellationTokenSource _shutdown = new();
     private int _running;
+    private int _onNetwork;
 
     public Downloads(GameWorld world, HttpClient? client = null)
     {
@@ -51,6 +52,9 @@ public sealed class Downloads : IWorldSystem, IDisposable
     /// <summary>Downloads started and not yet completed on the main thread.</summary>
     public int Pending => Volatile.Read(ref _running);
 
+    /// <summary>Downloads still waiting on the network (finished ones complete at the next frame).</summary>
+    public int OnNetwork => Volatile.Read(ref _onNetwork);
+
     public DownloadRequest GetText(string url) => Start(url, DownloadKind.Text);
 
     /// <summary>Downloads raw bytes (a picture); decoding them is the caller's business.</summary>
@@ -66,6 +70,7 @@ public sealed class Downloads : IWorldSystem, IDisposable
     {
         var request = new DownloadRequest(url, kind);
         Interlocked.Increment(ref _running);
+        Interlocked.Increment(ref _onNetwork);
         if (WebAddress.Normalize(url) is not { } address)
         {
             Finish(request, new DownloadRequest.Outcome(0, $"not an http or https address: '{url}'", "", []));
@@ -120,6 +125,7 @@ public sealed class Downloads : IWorldSystem, IDisposable
     {
         request.Stage(outcome);
         _finished.Enqueue(request);
+        Interlocked.Decrement(ref _onNetwork);
     }
 
     private void CompleteFinished()

@@ -41,6 +41,9 @@ public sealed class BestiaryDriver : Component
             a.SetBool("run", phase == 1);
             a.SetBool("attack", phase == 2 && into < m.At_DelayAnimation + 0.2f);
             a.SetBool("death", phase == 3);
+            // The end of the attack phase shows the kind's own move: a crouch, a sink, a fade, a glow.
+            if (m.Move is not null)
+                m.Move.Action = phase == 2 ? Math.Clamp((into - 1.2f) / 0.8f, 0f, 1f) : 0f;
             if (phase == 1)
             {
                 // A small circle, so the gait follows a real walking speed.

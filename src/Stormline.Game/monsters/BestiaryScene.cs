@@ -7,7 +7,8 @@ using Stormline.Engine.Rendering;
 namespace Stormline.Game.Monsters;
 
 /// <summary>
-/// The developer scene "bestiary": one monster of every stage kind in a row, each going through its
+/// The developer scene "bestiary": one monster of every kind in three rows (small in front, giants
+/// at the back), each going through its
 /// wait, walk, attack and death poses in turn (their own behaviour switched off), with the health
 /// bar shown. For looking at the monsters.
 /// </summary>
@@ -15,9 +16,24 @@ public static class BestiaryScene
 {
     public const string Name = "bestiary";
 
-    public static readonly string[] Shown = ["skitter", "ghoul", "spitter", "totem", "ogre", "warlord"];
+    /// <summary>The rows, front to back: one monster of each kind.</summary>
+    public static readonly string[][] Rows =
+    [
+        ["skitter", "bomber_1", "leaper_1", "burrower_1", "splitter_1", "mender_1", "blinker_1", "flyer_1"],
+        ["ghoul", "spitter", "totem", "charger_1", "warden_1", "mortar_1", "beamer_1", "stalker_1"],
+        ["ogre", "brood_1", "warlord", "colossus_1"],
+    ];
 
-    public static void Register(SceneCatalogue catalogue) => catalogue.Register(Name, Build);
+    public static readonly string[] Shown = [.. Rows.SelectMany(r => r)];
+
+    private static readonly float[] RowZ = [0f, 7f, 15f];
+    private static readonly float[] RowSpacing = [3.1f, 3.9f, 6.5f];
+
+    public static void Register(SceneCatalogue catalogue)
+    {
+        catalogue.Register(Name, Build);
+        MoveShowcase.Register(catalogue);
+    }
 
     public static void Build(GameWorld world)
     {
@@ -31,8 +47,8 @@ public static class BestiaryScene
 
         var camera = world.CreateObject("camera").AddComponent<Camera>();
         camera.FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(0f, 3.4f, -11f);
-        camera.Transform.EulerAngles = new Vector3(10f, 0f, 0f);
+        camera.Transform.Position = new Vector3(0f, 9.5f, -16f);
+        camera.Transform.EulerAngles = new Vector3(22f, 0f, 0f);
 
         var ground = world.CreateObject("ground");
         ground.Transform.LocalScale = new Vector3(80, 1, 80);
@@ -45,17 +61,25 @@ public static class BestiaryScene
         floor.AddComponent<BoxCollider>().Size = new Vector3(80, 1, 80);
 
         var driver = world.CreateObject("bestiary").AddComponent<BestiaryDriver>();
-        for (int i = 0; i < Shown.Length; i++)
+        int n = 0;
+        for (int row = 0; row < Rows.Length; row++)
         {
-            var data = MonsterTable.Monsters[Shown[i]];
-            var monster = MonsterCatalogue.Build(world, data);
-            monster.Transform.Position = new Vector3(-8.5f + i * 3.4f, 0f, 2f + (data.Kind == MonsterKind.Boss ? 2f : 0f));
-            monster.Transform.Rotation = Transform.FromEuler(0, 180, 0);
-            var enemy = monster.GetComponent<Enemy_Control>()!;
-            enemy.Enabled = false;
-            enemy.HpBar_Par!.SetActive(true);
-            enemy.HpBar!.Transform.LocalScale = new Vector3(1f - 0.12f * i, 1, 1);
-            driver.Monsters.Add(enemy);
+            for (int i = 0; i < Rows[row].Length; i++, n++)
+            {
+                var data = MonsterTable.Monsters[Rows[row][i]];
+                var monster = MonsterCatalogue.Build(world, data);
+                float x = (i - (Rows[row].Length - 1) / 2f) * RowSpacing[row];
+                float y = data.Kind == MonsterKind.Flyer ? 2.2f : 0f;
+                monster.Transform.Position = new Vector3(x, y, RowZ[row]);
+                monster.Transform.Rotation = Transform.FromEuler(0, 180, 0);
+                var enemy = monster.GetComponent<Enemy_Control>()!;
+                enemy.Enabled = false;
+                if (enemy.Move is not null)
+                    enemy.Move.Enabled = false;
+                enemy.HpBar_Par!.SetActive(true);
+                enemy.HpBar!.Transform.LocalScale = new Vector3(1f - 0.04f * n, 1, 1);
+                driver.Monsters.Add(enemy);
+            }
         }
     }
 }

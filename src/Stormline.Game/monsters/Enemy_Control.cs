@@ -57,11 +57,20 @@ public sealed class Enemy_Control : Component
     public Rigidbody? ThisRigid;
     public bool Knockbacking;
 
+    /// <summary>The move of its kind (a leap, a charge, a burrow…), or null for a kind that only walks and attacks.</summary>
+    public MonsterMove? Move;
+
+    /// <summary>Until this game time a warden's shield takes most of every hit.</summary>
+    public float ShieldedUntil = float.NegativeInfinity;
+
+    /// <summary>Already in the stage's clear count: a monster born of another is counted at birth.</summary>
+    public bool Counted;
+
     private List<MeshRenderer>? _flashed;
 
     protected override void OnStart()
     {
-        if (Game_Script.GameMode == 0 && StageClearManager.instance.In(World) is { } clear)
+        if (Game_Script.GameMode == 0 && !Counted && StageClearManager.instance.In(World) is { } clear)
             clear.ClearNum += 1;
         at_interval_pre = 0f;
         Max_hp = hp;
@@ -72,7 +81,7 @@ public sealed class Enemy_Control : Component
 
     protected override void OnUpdate()
     {
-        if (Knockbacking)
+        if (Knockbacking || Move is { Holding: true })
             return;
         dist = target.IsAlive() ? Vector3.Distance(Transform.Position, target!.Transform.Position) : float.PositiveInfinity;
         at_interval_pre += Time.DeltaTime;
@@ -163,6 +172,10 @@ public sealed class Enemy_Control : Component
         {
             var from = bim_pos.IsAlive() ? bim_pos!.Transform.Position : Transform.Position;
             Instantiate(bim, from, Transform.Rotation);
+            Move?.Released();
+            // A move may end the monster with its attack (a bomber's blast).
+            if (state == STATE_MON.DEATH)
+                yield break;
         }
         if (!Tower)
             playerani?.SetBool("attack", false);
@@ -192,6 +205,8 @@ public sealed class Enemy_Control : Component
         }
         if (state == STATE_MON.IDLE)
             Wake();
+        if (Time.Time < ShieldedUntil)
+            damage = WardenMove.Shielded(damage);
         hp -= damage;
         ShowHealth();
         if (hp <= 0)
@@ -248,6 +263,7 @@ public sealed class Enemy_Control : Component
             var text = Instantiate(TextDamage, anchor + new Vector3(0f, 1.2f, 0f), Transform.Rotation);
             text.SendMessage("SetUI", GetGold);
         }
+        Move?.Died();
     }
 
     private void Drop()

@@ -32,6 +32,48 @@ public static class MonsterCatalogue
         }
     }
 
+    /// <summary>The smaller blob a splitter of <paramref name="data"/> bursts into: a third of its health, no drop, no further split.</summary>
+    public static Template BitOf(MonsterData data) => Derived(data with
+    {
+        Name = data.Name + "_bit",
+        Hp = Math.Max(1, data.Hp / 3),
+        Damage = Math.Max(1, data.Damage * 2 / 3),
+        Gold = data.Gold / 4,
+        ItemPersent = 0,
+        Size = MathF.Max(0.3f, data.Size * 0.6f),
+        Speed = data.Speed * 1.3f,
+        State = STATE_MON.SEARCH,
+        Offspring = true,
+    });
+
+    /// <summary>The young a brood sac of <paramref name="data"/> births: a small, quick skitterer in its colours, no drop.</summary>
+    public static Template YoungOf(MonsterData data) => Derived(data with
+    {
+        Name = data.Name + "_young",
+        Kind = MonsterKind.Runner,
+        Hp = Math.Max(1, data.Hp / 8),
+        Damage = Math.Max(1, data.Damage / 2),
+        AttackInterval = 0.9f,
+        WindUp = 0.2f,
+        AttackDistance = 1.8f,
+        Speed = 6.5f,
+        Gold = 1,
+        ItemPersent = 0,
+        Size = 0.7f,
+        State = STATE_MON.SEARCH,
+        Offspring = true,
+    });
+
+    private static Template Derived(MonsterData data)
+    {
+        lock (Templates)
+        {
+            if (!Templates.TryGetValue(data.Name, out var template))
+                Templates[data.Name] = template = new Template("Monster_" + data.Name, w => Build(w, data));
+            return template;
+        }
+    }
+
     /// <summary>Forgets the templates made from the table, so the next use builds them from the table read again.</summary>
     public static void Reset()
     {
@@ -47,6 +89,9 @@ public static class MonsterCatalogue
     /// <summary>Mass of a body of the kind at size 1: what a knock-back's push moves.</summary>
     public static float MassOf(MonsterKind kind) => kind switch
     {
+        MonsterKind.Bomber or MonsterKind.Flyer => 20f,
+        MonsterKind.Charger or MonsterKind.Brood => 120f,
+        MonsterKind.Colossus => 600f,
         MonsterKind.Runner => 20f,
         MonsterKind.Heavy => 120f,
         MonsterKind.Boss => 450f,
@@ -74,7 +119,8 @@ public static class MonsterCatalogue
         body.Mass = MassOf(kind) * size * size * size;
         body.Locks = BodyLocks.Rotation;
         body.LinearDamping = 0.02f;
-        if (kind != MonsterKind.Tower)
+        // A tower stands, a flyer flies: neither walks the grid.
+        if (kind is not (MonsterKind.Tower or MonsterKind.Flyer))
         {
             var agent = go.AddComponent<NavAgent>();
             agent.Speed = data.Speed;
@@ -92,7 +138,13 @@ public static class MonsterCatalogue
         pose.Kind = kind;
         pose.Animator = kind == MonsterKind.Tower ? null : animator;
         pose.Model = model.Transform;
-        pose.Cadence = kind switch { MonsterKind.Runner => 2.2f, MonsterKind.Heavy or MonsterKind.Boss => 0.55f, _ => 0.9f } / size;
+        pose.Cadence = kind switch
+        {
+            MonsterKind.Runner or MonsterKind.Bomber => 2.2f,
+            MonsterKind.Heavy or MonsterKind.Boss or MonsterKind.Charger or MonsterKind.Brood or MonsterKind.Colossus => 0.55f,
+            MonsterKind.Stalker => 0.5f,
+            _ => 0.9f,
+        } / size;
         MonsterLooks.Build(world, model.Transform, kind, data.Color, pose);
 
         var muzzle = world.CreateObject("bim_pos", go.Transform);
@@ -119,8 +171,11 @@ public static class MonsterCatalogue
         enemy.state = data.State;
         enemy.col = capsule;
         enemy.rgbob = model;
-        enemy.sfx_die = SoundBank.Get(kind is MonsterKind.Heavy or MonsterKind.Boss ? "explosion" : "hit");
+        enemy.sfx_die = SoundBank.Get(kind is MonsterKind.Heavy or MonsterKind.Boss or MonsterKind.Bomber or MonsterKind.Colossus or MonsterKind.Charger ? "explosion" : "hit");
         pose.Monster = enemy;
+        enemy.Move = MonsterMove.AddTo(go, enemy, data);
+        pose.Move = enemy.Move;
+        MoveShots.Dress(world, go, data, enemy.Move);
         return go;
     }
 
@@ -156,6 +211,8 @@ public static class MonsterCatalogue
 
     private static Template MakeProjectile(MonsterData data)
     {
+        if (MoveShots.Make(data) is { } special)
+            return special;
         var (colour, radius, velocity, life, close, visible) = data.Kind switch
         {
             MonsterKind.Chaser => (Color.FromHex("#FFE0C0"), 0.35f, 14f, MathF.Max(0.2f, data.AttackDistance / 10f), true, false),
@@ -163,6 +220,13 @@ public static class MonsterCatalogue
             MonsterKind.Heavy => (Color.FromHex("#C8B8A0"), 0.6f, 12f, MathF.Max(0.3f, data.AttackDistance / 8f), true, false),
             MonsterKind.Thrower => (Color.FromHex("#B6FF5A"), 0.28f, 13f, 3f, false, true),
             MonsterKind.Tower => (Color.FromHex("#6AF0FF"), 0.22f, 22f, 2f, false, true),
+            MonsterKind.Leaper or MonsterKind.Blinker or MonsterKind.Burrower => (Color.FromHex("#FFE0C0"), 0.35f, 14f, MathF.Max(0.2f, data.AttackDistance / 10f), true, false),
+            MonsterKind.Charger or MonsterKind.Splitter => (Color.FromHex("#C8B8A0"), 0.5f, 12f, MathF.Max(0.3f, data.AttackDistance / 8f), true, false),
+            MonsterKind.Flyer => (Color.FromHex("#FFD84A"), 0.24f, 15f, 3f, false, true),
+            MonsterKind.Warden => (Color.FromHex("#9AD8FF"), 0.2f, 18f, 2.5f, false, true),
+            MonsterKind.Brood => (Color.FromHex("#E07AD0"), 0.3f, 12f, 3f, false, true),
+            MonsterKind.Stalker => (Color.FromHex("#FF5A7A"), 0.18f, 24f, 2f, false, true),
+            MonsterKind.Mender => (Color.FromHex("#7AFFB0"), 0.26f, 12f, 3f, false, true),
             _ => (Color.FromHex("#FF8A2A"), 0.5f, 16f, 3f, false, true),
         };
         var name = "bim_" + data.Name;

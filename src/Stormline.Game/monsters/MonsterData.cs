@@ -30,6 +30,9 @@ public sealed record MonsterData
 
     public Color Color { get; init; } = Color.White;
 
+    /// <summary>Born of another monster (a split blob, a brood's young): it has no young of its own.</summary>
+    public bool Offspring { get; init; }
+
     /// <summary>The line of the table it came from.</summary>
     public int Line { get; init; }
 }

@@ -24,6 +24,20 @@ public static class MonsterLooks
         MonsterKind.Tower => 3.4f,
         MonsterKind.Runner => 0.9f,
         MonsterKind.Heavy => 2.6f,
+        MonsterKind.Leaper => 1.3f,
+        MonsterKind.Flyer => 1.0f,
+        MonsterKind.Charger => 2.0f,
+        MonsterKind.Splitter => 1.5f,
+        MonsterKind.Warden => 2.4f,
+        MonsterKind.Burrower => 1.3f,
+        MonsterKind.Bomber => 1.0f,
+        MonsterKind.Mortar => 1.7f,
+        MonsterKind.Beamer => 2.6f,
+        MonsterKind.Brood => 1.8f,
+        MonsterKind.Blinker => 2.3f,
+        MonsterKind.Stalker => 3.1f,
+        MonsterKind.Mender => 1.8f,
+        MonsterKind.Colossus => 4.8f,
         _ => 3.6f,
     };
 
@@ -35,6 +49,20 @@ public static class MonsterLooks
         MonsterKind.Tower => 0.65f,
         MonsterKind.Runner => 0.45f,
         MonsterKind.Heavy => 0.8f,
+        MonsterKind.Leaper => 0.55f,
+        MonsterKind.Flyer => 0.55f,
+        MonsterKind.Charger => 0.85f,
+        MonsterKind.Splitter => 0.7f,
+        MonsterKind.Warden => 0.55f,
+        MonsterKind.Burrower => 0.5f,
+        MonsterKind.Bomber => 0.5f,
+        MonsterKind.Mortar => 0.75f,
+        MonsterKind.Beamer => 0.6f,
+        MonsterKind.Brood => 1.0f,
+        MonsterKind.Blinker => 0.4f,
+        MonsterKind.Stalker => 0.55f,
+        MonsterKind.Mender => 0.55f,
+        MonsterKind.Colossus => 1.5f,
         _ => 1.0f,
     };
 
@@ -46,6 +74,20 @@ public static class MonsterLooks
         MonsterKind.Tower => new(0, 3.0f, 0.55f),
         MonsterKind.Runner => new(0, 0.6f, 0.75f),
         MonsterKind.Heavy => new(0, 1.4f, 1.1f),
+        MonsterKind.Leaper => new(0, 0.9f, 1.0f),
+        MonsterKind.Flyer => new(0, 0.35f, 0.6f),
+        MonsterKind.Charger => new(0, 1.0f, 1.5f),
+        MonsterKind.Splitter => new(0, 0.8f, 0.75f),
+        MonsterKind.Warden => new(0, 1.6f, 0.6f),
+        MonsterKind.Burrower => new(0, 1.0f, 0.9f),
+        MonsterKind.Bomber => new(0, 0.6f, 0.3f),
+        MonsterKind.Mortar => new(0, 1.8f, 0.1f),
+        MonsterKind.Beamer => new(0, 2.05f, 0.6f),
+        MonsterKind.Brood => new(0, 1.1f, 1.15f),
+        MonsterKind.Blinker => new(0, 1.5f, 0.55f),
+        MonsterKind.Stalker => new(0, 2.75f, 0.5f),
+        MonsterKind.Mender => new(0, 1.3f, 0.5f),
+        MonsterKind.Colossus => new(0, 0.15f, 2.0f),
         _ => new(0, 2.4f, 1.3f),
     };
 
@@ -60,7 +102,8 @@ public static class MonsterLooks
             case MonsterKind.Tower: Tower(b, pose); break;
             case MonsterKind.Runner: Runner(b, pose); break;
             case MonsterKind.Heavy: Heavy(b, pose); break;
-            default: Boss(b, pose); break;
+            case MonsterKind.Boss: Boss(b, pose); break;
+            default: MonsterBodies.Build(b.Part, kind, c, pose); break;
         }
     }
 

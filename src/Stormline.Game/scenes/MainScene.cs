@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.UI;
+using Stormline.Game.Ads;
 using Stormline.Game.Save;
+using Stormline.Game.Services;
 using Stormline.Game.Startup;
 using Stormline.Game.Tables;
 
@@ -17,12 +19,16 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>The scene the boot scene hands over to after 3 seconds: the fade into consent or the start-up chain.</summary>
-    public const string NextScene = IntroScene.Name;
+    public const string NextScene = TitleScene.Name;
 
+    /// <summary>The boot scene and the start-up chain after it: title fade, consent, house ad, cross-promotion, then the lobby.</summary>
     public static void Register(SceneCatalogue catalogue)
     {
         catalogue.Register(Name, Build);
-        IntroScene.Register(catalogue);
+        TitleScene.Register(catalogue);
+        ConsentScene.Register(catalogue);
+        HouseAdScene.Register(catalogue);
+        PromoScene.Register(catalogue);
     }
 
     public static void Build(GameWorld world)
@@ -33,11 +39,18 @@ public static class MainScene
         tables.AddComponent<DataTableManager>();
         tables.AddComponent<FontManager>();
 
+        // The kept object: every manager below it lives, once, for the whole run. Created here in
+        // this order: the global settings first (the others read them), then the frame rate, the
+        // network country, the ad manager and the game services. Still to come below it: the
+        // second ad network's manager and the cloud-save component.
         var main = world.CreateObject("Main");
         main.AddComponent<Main_Script>();
         world.CreateObject("Global_GameData", main.Transform).AddComponent<Global_GameData>();
         world.CreateObject("FrameManager", main.Transform).AddComponent<FrameManager>();
         world.CreateObject("AutoBackup", main.Transform).AddComponent<AutoBackup>();
+        world.CreateObject("GetCountryCode", main.Transform).AddComponent<GetCountryCode>();
+        world.CreateObject("FullAD_Ingame", main.Transform).AddComponent<FullAD_Ingame>();
+        world.CreateObject("SocialManager", main.Transform).AddComponent<SocialManager>();
 
         world.CreateObject("Main_Start").AddComponent<Main_Start>();
         world.CreateObject("MainData_First").AddComponent<MainData_First>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stormline.Engine.Core;
 using Stormline.Engine.Platform;
+using Stormline.Engine.Web;
 using Stormline.Game.Save;
 
 namespace Stormline.Game.Startup;
@@ -26,6 +27,23 @@ public sealed class Global_GameData : Component
     public string URL_SUPPORT = "https://example.com/stormline/support";
     public string URL_SUPPORT_KO = "https://example.com/stormline/support/ko";
 
+    public const string DefaultPrivacyAddress = "https://example.com/stormline/privacy";
+
+    // Remote content of the start-up chain. With no server every remote address is empty and the
+    // chain runs offline; --server sets them all at once (see UseServer).
+    /// <summary>The privacy-policy page the consent screen links to.</summary>
+    public string URL_GDPR = DefaultPrivacyAddress;
+    /// <summary>Base of the sheet export address (host + "/spreadsheets/u/0/d/" + id + …).</summary>
+    public string URL_SHEET_HOST = "";
+    /// <summary>The notice sheet's id; this game's rows carry <see cref="APPID"/>.</summary>
+    public string SHEET_ID = "stormline-notice";
+    /// <summary>Base of the file service of the cross-promotion page.</summary>
+    public string Baas_URL = "";
+    /// <summary>This game's code in the cross-promotion document.</summary>
+    public string APPCODE = "stormline";
+    /// <summary>File id of the cross-promotion document.</summary>
+    public string PROMO_FILE = "promo-desktop";
+
     private string _userID = "";
 
     /// <summary>The device's API level; 0 until the boot scene has started.</summary>
@@ -36,12 +54,37 @@ public sealed class Global_GameData : Component
     protected override void OnCreate()
     {
         instance = this;
+        UseServer(World.Services.Get<ServerAddress>());
         PrefKeys.VERSION.Set(World.Prefs, Version ?? "");
         CheckID();
         Reset_Start();
     }
 
     protected override void OnStart() => Now_Api = Check_Api_Level();
+
+    /// <summary>The run's holder; made, and kept across scenes, when a scene is started without the boot scene.</summary>
+    public static Global_GameData Of(GameWorld world)
+    {
+        if (instance.IsAlive() && instance!.World == world)
+            return instance;
+        var go = world.CreateObject("Global_GameData");
+        world.KeepAcrossScenes(go);
+        var made = go.AddComponent<Global_GameData>();
+        // A scene builder reads the addresses at once, before the component's creation callback.
+        made.UseServer(world.Services.Get<ServerAddress>());
+        return made;
+    }
+
+    /// <summary>Points every remote address of the start-up chain at the project's server (nothing changes without one).</summary>
+    public void UseServer(ServerAddress? server)
+    {
+        if (server is null)
+            return;
+        var root = server.BaseUri.AbsoluteUri.TrimEnd('/');
+        URL_SHEET_HOST = root;
+        Baas_URL = root;
+        URL_GDPR = server.Resolve("privacy.html");
+    }
 
     private IPlatform? Platform => World.Services.Get<IPlatform>();
 

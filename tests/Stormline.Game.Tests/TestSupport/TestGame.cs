@@ -58,6 +58,8 @@ internal sealed class TestGame : IDisposable
         Language_Core.instance = null;
         Global_GameData.instance = null;
         FrameManager.instance = null;
+        GetCountryCode.instance = null;
+        GDPR_YET_SCENE.instance = null;
         Singletons.World = null;
         SaveAlerts.Reset();
         Stormline.Game.Play.Game_Script.ResetShared();

@@ -60,15 +60,14 @@ public sealed class LobbyTests : IDisposable
     private string Text(string name) => _game.World.Find(name)!.GetComponent<Label>()!.Text;
 
     [Fact]
-    public void The_boot_scene_fades_through_intro_to_the_lobby_while_consent_is_not_built()
+    public void The_boot_scene_goes_through_the_start_up_chain_to_the_lobby()
     {
         _game.World.Scenes.LoadNow(MainScene.Name);
-        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName == LobbyScene.Name, 60 * 10));
+        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName == LobbyScene.Name, 60 * 20));
 
-        // 3 s in the boot scene, then 2.5 s of fade and 1.5 s of hold.
-        Assert.InRange(_game.World.Time.TimeAsDouble, 7.0, 7.0 + 3.0 / 60);
+        // Offline: 3 s in the boot scene, 2.5 s of fade and 1.5 s of hold, 0.2 s of consent, 7 + 1 s of notice.
+        Assert.InRange(_game.World.Time.TimeAsDouble, 15.2, 15.4);
         Assert.Contains("페이드아웃 끝.", _game.Log.Lines);
-        Assert.Contains("NextScene_Alpha_Main: scene \"GDPR_CORVANE\" is not built yet; going on to \"Lobby\"", _game.Log.Lines);
         _game.Host.Run(2);
         Assert.Equal("10010", Panels());
         Assert.Equal(1, Singleton<DataManager>.Instance.gameData.playerLevel);
@@ -83,13 +82,13 @@ public sealed class LobbyTests : IDisposable
         _game.World.Scenes.Catalogue.Register("GDPR_CORVANE", _ => { });
         _game.World.Scenes.Catalogue.Register("1_AD", _ => { });
         PrefKeys.GDPR_COUNTY_AGREE.Set(_game.Prefs, agreed);
-        _game.Load(IntroScene.Name);
+        _game.Load(TitleScene.Name);
         var fade = _game.World.FindFirst<NextScene_Alpha_Main>()!;
         var cover = fade.ThisSprite!;
         _game.Host.Run(60);
         Assert.InRange(cover.Color.A, 0.55f, 0.65f);
 
-        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName != IntroScene.Name, 60 * 5));
+        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName != TitleScene.Name, 60 * 5));
         Assert.Equal(expected, _game.World.Scenes.ActiveSceneName);
         Assert.InRange(_game.World.Time.TimeAsDouble, 4.0, 4.0 + 3.0 / 60);
     }
@@ -336,7 +335,7 @@ public sealed class LobbyTests : IDisposable
 
         _game.Platform.SystemLanguage = "Russian";
         OpenLobby();
-        Assert.Null(_game.World.FindFirst<FullAD_Ingame>());
+        Assert.Equal((1, 1), (FullAD_Ingame.instance!.VideoRequests, FullAD_Ingame.instance.Requests));
     }
 
     [Fact]

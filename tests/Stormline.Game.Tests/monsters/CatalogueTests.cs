@@ -31,7 +31,7 @@ public sealed class CatalogueTests : IDisposable
             Assert.Same(go.GetComponent<Collider>(), enemy.col);
             Assert.True(go.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.Equal(data.Kind == MonsterKind.Tower, enemy.Tower);
-            Assert.Equal(data.Kind == MonsterKind.Tower, go.GetComponent<NavAgent>() is null);
+            Assert.Equal(data.Kind is MonsterKind.Tower or MonsterKind.Flyer, go.GetComponent<NavAgent>() is null);
             Assert.Equal((data.Hp, data.GetHashCode() != 0 ? data.Gold : 0, data.ItemNum, data.ItemPersent), (enemy.hp, enemy.GetGold, enemy.ItemNum, enemy.ItemPersent));
             Assert.Equal(data.State, enemy.state);
             Assert.NotNull(enemy.bim);

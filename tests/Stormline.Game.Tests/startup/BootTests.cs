@@ -134,10 +134,13 @@ public sealed class BootTests : IDisposable
         Assert.True(Global_GameData.instance.IsAlive());
         Assert.True(FrameManager.instance.IsAlive());
         Assert.True(Singleton<DataManager>.Instance.gameData.Char_Have[0]);
+        Assert.True(GetCountryCode.instance.IsAlive());
+        Assert.True(Stormline.Game.Ads.FullAD_Ingame.instance.IsAlive());
+        Assert.True(Stormline.Game.Services.SocialManager.instance.IsAlive());
         Assert.Null(_game.World.Find("Main_Scene"));
 
-        // The fade after the boot scene goes on to the lobby while the consent scenes are not built.
-        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName == LoadingScenes.Lobby, 60 * 5));
+        // The fade after the boot scene goes on to consent.
+        Assert.True(_game.Host.RunUntil(() => _game.World.Scenes.ActiveSceneName == ConsentScene.Name, 60 * 5));
     }
 
     [Theory]

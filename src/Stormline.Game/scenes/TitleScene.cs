@@ -8,12 +8,12 @@ using Stormline.Game.Tables;
 namespace Stormline.Game.Scenes;
 
 /// <summary>
-/// "Intro", the scene after the boot scene: the title is uncovered from black, held, and the fade
+/// "Title", the scene after the boot scene: the title is uncovered from black, held, and the fade
 /// goes on to consent, or past it once consent is given.
 /// </summary>
-public static class IntroScene
+public static class TitleScene
 {
-    public const string Name = "Intro";
+    public const string Name = "Title";
 
     public static void Register(SceneCatalogue catalogue) => catalogue.Register(Name, Build);
 
