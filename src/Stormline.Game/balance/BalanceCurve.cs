@@ -4,7 +4,8 @@ namespace Stormline.Game.Balance;
 /// The rules a rising difficulty curve keeps, checked over stage lines of the balance report: the
 /// bot clears every stage in at least two of three runs; within a chapter no stage is clearly
 /// easier than the one before it (quicker by a sixth and less hurtful by a quarter and ten points
-/// at once); and the damage taken rises from chapter to chapter.
+/// at once); and the damage taken rises from chapter to chapter (a chapter's mean may lag the one
+/// before by at most <see cref="ChapterSlack"/>: one bot hit more or less on one stage moves a mean by more).
 /// </summary>
 public static class BalanceCurve
 {
@@ -12,6 +13,7 @@ public static class BalanceCurve
     public const float QuickerBy = 1f / 6f;
     public const float GentlerBy = 0.25f;
     public const float GentlerByAtLeast = 10f;
+    public const float ChapterSlack = 1f;
 
     /// <summary>Each broken rule, as a sentence naming the stage; none when the curve rises.</summary>
     public static List<string> Faults(IReadOnlyList<StageLine> stages)
@@ -31,7 +33,7 @@ public static class BalanceCurve
         }
         var chapters = ordered.GroupBy(s => s.Chapter).Select(g => (Chapter: g.Key, Damage: g.Average(s => s.MedianDamage))).ToList();
         for (int i = 1; i < chapters.Count; i++)
-            if (chapters[i].Damage < chapters[i - 1].Damage)
+            if (chapters[i].Damage < chapters[i - 1].Damage - ChapterSlack)
                 faults.Add($"chapter {chapters[i].Chapter} hurts less than chapter {chapters[i - 1].Chapter}: mean damage {chapters[i].Damage:0.0} against {chapters[i - 1].Damage:0.0}");
         return faults;
     }

@@ -16,7 +16,7 @@ namespace Stormline.Game.Player;
 /// magazine runs dry or, with nothing in sight, runs low; it backs away from monsters that strike
 /// close, strafes against those that shoot, dashes towards far monsters and away from one at its
 /// throat, throws the bomb into a crowd (never one at its feet), heals when hurt and jumps and
-/// sidesteps when stuck; with no monster in sight it follows the walking grid towards the nearest one.
+/// sidesteps when stuck, shoots first and backs away from what explodes; with no monster in sight it follows the walking grid towards the nearest one.
 /// </summary>
 public sealed class PlayerBot : IWorldSystem
 {
@@ -57,6 +57,10 @@ public sealed class PlayerBot : IWorldSystem
     private Vector3 _lastPosition;
     private float _stuckTime, _unstickTime, _strafeSign = 1f, _dodgeClock, _dodgeSign = 1f;
     private bool _reloadPressed;
+    private float _closestBomber = float.PositiveInfinity;
+
+    /// <summary>It backs away from a monster that explodes while it is nearer than this (its blast reaches 3).</summary>
+    public const float BlastKeepAway = 7f;
 
     private PlayerBot(GameWorld world) => _world = world;
 
@@ -147,8 +151,9 @@ public sealed class PlayerBot : IWorldSystem
             var aim = AimPointOf(e);
             var to = aim - eye;
             float d = to.Length();
-            // Stay on the monster it is after unless another is clearly nearer.
-            float rank = e == Target ? d * 0.7f : d;
+            // Stay on the monster it is after unless another is clearly nearer; one that explodes
+            // is shot first, before it comes close.
+            float rank = (e == Target ? d * 0.7f : d) * (e.GetComponent<BombMove>() is not null ? 0.4f : 1f);
             if (rank >= bestRank || d < 1e-3f)
                 continue;
             if (!physics.Raycast(eye, to, out var hit, d + 0.5f, mask) || !hit.GameObject.CompareTag("Enemy"))
@@ -238,7 +243,7 @@ public sealed class PlayerBot : IWorldSystem
         if (outranged)
             standOff = Game_Script.At_Range - 0.8f;
         bool forward = facing && (seeking || (target is not null && distance > standOff));
-        bool back = closest < TooClose + 1.5f || (melee && distance < TooClose + 2f) || (outranged && distance < reach + 1.2f);
+        bool back = closest < TooClose + 1.5f || _closestBomber < BlastKeepAway || (melee && distance < TooClose + 2f) || (outranged && distance < reach + 1.2f);
         var position = chara.Transform.Position;
 
         if ((forward || back) && _unstickTime <= 0f)
@@ -275,12 +280,21 @@ public sealed class PlayerBot : IWorldSystem
         input.SetKey(Key.D, side > 0f);
     }
 
-    /// <summary>How near the nearest living monster that strikes close stands (infinity when none does).</summary>
+    /// <summary>
+    /// How near the nearest living monster that strikes close stands (infinity when none does);
+    /// also notes how near the nearest one that explodes stands.
+    /// </summary>
     private float ClosestStriker(Vector3 here)
     {
         float best = float.PositiveInfinity;
+        _closestBomber = float.PositiveInfinity;
         foreach (var e in _enemies)
         {
+            if (e.IsAlive() && e.GetComponent<BombMove>() is not null && e.GetComponent<Enemy_Control>() is { state: not STATE_MON.DEATH })
+            {
+                var b = e.Transform.Position - here;
+                _closestBomber = MathF.Min(_closestBomber, new Vector2(b.X, b.Z).Length());
+            }
             if (!e.IsAlive() || !e.ActiveInHierarchy || e.GetComponent<Enemy_Control>() is not { } m || m.state == STATE_MON.DEATH || m.attackdist >= MeleeReach)
                 continue;
             var d = e.Transform.Position - here;

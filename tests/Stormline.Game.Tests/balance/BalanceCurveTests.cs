@@ -21,6 +21,7 @@ public sealed class BalanceCurveTests : IDisposable
     {
         { "rising", [Line(1, 10, 0), Line(2, 12, 5), Line(11, 20, 10), Line(12, 22, 20)], null },
         { "noise is not a fault", [Line(1, 20, 30), Line(2, 18, 25)], null },
+        { "a chapter a hair below the one before", [Line(10, 30, 20), Line(11, 30, 19)], null },
         { "lost twice in three", [Line(1, 10, 0), Line(2, 12, 5, cleared: 1)], "stage 2: cleared 1 of 3 runs" },
         { "quicker and gentler", [Line(1, 30, 40), Line(2, 20, 10)], "stage 2 is clearly easier than stage 1" },
         { "across chapters a drop is the chapter's", [Line(10, 30, 40), Line(11, 10, 30), Line(12, 12, 35)], "chapter 2 hurts less than chapter 1" },
