@@ -13,6 +13,7 @@ public sealed class GameWorld
 {
     private readonly List<GameObject> _objects = [];
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly List<List<GameObject>> _tagsToSweep = [];
     private readonly List<IWorldSystem> _systems = [];
     private readonly List<Component> _awaitingCreate = [];
     private List<Component> _pendingStart = [];
@@ -25,7 +26,7 @@ public sealed class GameWorld
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(GameObject Target, double Due)> _delayedDestroy = [];
     private int _buildDepth;
-    private bool _objectsNeedSweep;
+    private int _destroyedInLists;
 
     public GameWorld(IPreferenceStore? prefs = null, ulong? seed = null)
     {
@@ -47,7 +48,14 @@ public sealed class GameWorld
     public ExceptionPolicy ExceptionPolicy { get; set; } = ExceptionPolicy.Log;
 
     /// <summary>Every object not yet destroyed, active or not, in the order they were made.</summary>
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            SweepObjects(force: true);
+            return _objects;
+        }
+    }
 
     /// <summary>Raised first in every frame: the host feeds input here.</summary>
     public event Action? InputPhase;
@@ -203,7 +211,7 @@ public sealed class GameWorld
         if (!_byTag.TryGetValue(tag, out var list))
             return null;
         foreach (var go in list)
-            if (go.ActiveInHierarchy)
+            if (go.ActiveInHierarchy && !go.IsDestroyed)
                 return go;
         return null;
     }
@@ -214,7 +222,7 @@ public sealed class GameWorld
         if (!_byTag.TryGetValue(tag, out var list))
             return;
         foreach (var go in list)
-            if (go.ActiveInHierarchy)
+            if (go.ActiveInHierarchy && !go.IsDestroyed)
                 results.Add(go);
     }
 
@@ -419,7 +427,7 @@ public sealed class GameWorld
         foreach (var go in _objects.ToArray())
             if (go.Transform.Parent is null && !go.SurvivesSceneLoad)
                 DestroyNow(go);
-        SweepObjects();
+        SweepObjects(force: true);
         _destroyQueue.RemoveAll(go => go.IsDestroyed);
         _delayedDestroy.RemoveAll(d => d.Target.IsDestroyed);
     }
@@ -435,19 +443,24 @@ public sealed class GameWorld
             DestroyComponentNow(c);
         go.IsDestroyed = true;
         go.Transform.DetachFromParent();
-        // Taken out of the object list in one pass after the frame's destruction: removing each
-        // object on its own is a scan of the whole list, and a crowd loses several a frame.
-        _objectsNeedSweep = true;
-        if (_byTag.TryGetValue(go.Tag, out var list))
-            list.Remove(go);
+        // Removing each object from the object list and its tag's list on its own is a scan of the
+        // list ("Untagged" holds every part of every monster), and a crowd loses several a frame.
+        // Destroyed objects stay behind, skipped by every search, until they are an eighth of the
+        // list or someone reads the list; then they leave in one pass, in order.
+        _destroyedInLists++;
+        if (_byTag.TryGetValue(go.Tag, out var list) && !_tagsToSweep.Contains(list))
+            _tagsToSweep.Add(list);
     }
 
-    private void SweepObjects()
+    private void SweepObjects(bool force = false)
     {
-        if (!_objectsNeedSweep)
+        if (_destroyedInLists == 0 || (!force && _destroyedInLists < 256 + _objects.Count / 8))
             return;
         _objects.RemoveAll(static go => go.IsDestroyed);
-        _objectsNeedSweep = false;
+        foreach (var list in _tagsToSweep)
+            list.RemoveAll(static go => go.IsDestroyed);
+        _tagsToSweep.Clear();
+        _destroyedInLists = 0;
     }
 
     private void DestroyComponentNow(Component c)

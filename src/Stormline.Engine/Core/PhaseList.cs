@@ -1,25 +1,32 @@
 namespace Stormline.Engine.Core;
 
-/// <summary>The components that take part in one per-frame phase; destroyed ones are swept out at the end of the frame.</summary>
+/// <summary>
+/// The components that take part in one per-frame phase. Destroyed ones are skipped by the phase
+/// and swept out in one pass at the end of a frame once they are an eighth of the list.
+/// </summary>
 internal sealed class PhaseList
 {
     private readonly List<Component> _items = [];
-    private bool _dirty;
+    private int _destroyed;
 
     public int Count => _items.Count;
     public Component this[int index] => _items[index];
 
     public void Add(Component c) => _items.Add(c);
 
-    public void MarkDirty() => _dirty = true;
+    public void MarkDirty() => _destroyed++;
 
     public void Sweep()
     {
-        if (!_dirty)
+        if (_destroyed < 64 + _items.Count / 8)
             return;
-        _items.RemoveAll(c => c.IsDestroyed);
-        _dirty = false;
+        _items.RemoveAll(static c => c.IsDestroyed);
+        _destroyed = 0;
     }
 
-    public void Clear() => _items.Clear();
+    public void Clear()
+    {
+        _items.Clear();
+        _destroyed = 0;
+    }
 }

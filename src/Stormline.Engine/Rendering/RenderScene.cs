@@ -17,6 +17,8 @@ public sealed class RenderScene : IWorldSystem
     private readonly List<Camera> _ordered = [];
     private readonly Dictionary<(Mesh, Color), RenderBatch> _batches = [];
     private int _framesSinceSweep;
+    private bool _needsSweep;
+    private int _destroyedRenderers;
 
     private RenderScene() { }
 
@@ -28,9 +30,33 @@ public sealed class RenderScene : IWorldSystem
     /// <summary>The window's drawable size in pixels (the host keeps it current).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
-    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
-    public IReadOnlyList<WorldText> Texts => _texts;
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<ParticleEmitter> Emitters
+    {
+        get
+        {
+            Sweep();
+            return _emitters;
+        }
+    }
+
+    public IReadOnlyList<WorldText> Texts
+    {
+        get
+        {
+            Sweep();
+            return _texts;
+        }
+    }
+
+    public IReadOnlyList<MeshRenderer> Renderers
+    {
+        get
+        {
+            Sweep();
+            SweepRenderers(force: true);
+            return _renderers;
+        }
+    }
 
     internal void Add(Renderable r)
     {
@@ -43,20 +69,46 @@ public sealed class RenderScene : IWorldSystem
         }
     }
 
+    // Removing each destroyed renderer on its own is a scan of the list, and a crowd has tens of
+    // thousands of mesh renderers and loses several a frame. The destroyed ones leave in one pass,
+    // in order: the small lists before their next use, the mesh renderers (skipped while drawing)
+    // once they are an eighth of the list or when someone reads it.
     void IWorldSystem.ComponentDestroyed(Component component)
     {
-        switch (component)
-        {
-            case Camera c: _cameras.Remove(c); break;
-            case MeshRenderer m: _renderers.Remove(m); break;
-            case ParticleEmitter p: _emitters.Remove(p); break;
-            case WorldText t: _texts.Remove(t); break;
-        }
+        if (component is MeshRenderer)
+            _destroyedRenderers++;
+        else if (component is Renderable)
+            _needsSweep = true;
+    }
+
+    void IWorldSystem.EndOfFrame()
+    {
+        Sweep();
+        SweepRenderers(force: false);
+    }
+
+    private void Sweep()
+    {
+        if (!_needsSweep)
+            return;
+        _needsSweep = false;
+        _cameras.RemoveAll(static c => c.IsDestroyed);
+        _emitters.RemoveAll(static e => e.IsDestroyed);
+        _texts.RemoveAll(static t => t.IsDestroyed);
+    }
+
+    private void SweepRenderers(bool force)
+    {
+        if (_destroyedRenderers == 0 || (!force && _destroyedRenderers < 256 + _renderers.Count / 8))
+            return;
+        _renderers.RemoveAll(static r => r.IsDestroyed);
+        _destroyedRenderers = 0;
     }
 
     /// <summary>Enabled cameras on active objects, lowest depth first (ties: creation order).</summary>
     public IReadOnlyList<Camera> ActiveCameras()
     {
+        Sweep();
         _ordered.Clear();
         foreach (var c in _cameras)
             if (c.IsActiveAndEnabled)
@@ -82,6 +134,7 @@ public sealed class RenderScene : IWorldSystem
     /// </summary>
     public void CollectBatches(Camera camera, List<RenderBatch> batches)
     {
+        Sweep();
         batches.Clear();
         foreach (var b in _batches.Values)
             b.Transforms.Clear();
