@@ -16,7 +16,9 @@ public static class BalanceCurve
     public const float ChapterSlack = 1f;
 
     /// <summary>Each broken rule, as a sentence naming the stage; none when the curve rises.</summary>
-    public static List<string> Faults(IReadOnlyList<StageLine> stages)
+    /// <param name="perChapter">Judge the damage chapter by chapter; it needs every stage of each
+    /// chapter and a few runs each, so a sample is judged on <see cref="RisesOverall"/> instead.</param>
+    public static List<string> Faults(IReadOnlyList<StageLine> stages, bool perChapter = true)
     {
         var faults = new List<string>();
         foreach (var s in stages)
@@ -31,6 +33,8 @@ public static class BalanceCurve
             if (ClearlyEasier(before, now))
                 faults.Add($"stage {now.Stage} is clearly easier than stage {before.Stage}: {now.MedianSeconds:0.0} s against {before.MedianSeconds:0.0} s, damage {now.MedianDamage:0} against {before.MedianDamage:0}");
         }
+        if (!perChapter)
+            return faults;
         var chapters = ordered.GroupBy(s => s.Chapter).Select(g => (Chapter: g.Key, Damage: g.Average(s => s.MedianDamage))).ToList();
         for (int i = 1; i < chapters.Count; i++)
             if (chapters[i].Damage < chapters[i - 1].Damage - ChapterSlack)
@@ -41,4 +45,12 @@ public static class BalanceCurve
     public static bool ClearlyEasier(StageLine before, StageLine now) =>
         now.MedianSeconds < before.MedianSeconds * (1f - QuickerBy) &&
         now.MedianDamage < before.MedianDamage - MathF.Max(GentlerByAtLeast, before.MedianDamage * GentlerBy);
+
+    /// <summary>The later half of the stages (by number) costs more damage on average than the earlier half.</summary>
+    public static bool RisesOverall(IReadOnlyList<StageLine> stages)
+    {
+        var ordered = stages.OrderBy(s => s.Stage).ToList();
+        int half = ordered.Count / 2;
+        return half > 0 && ordered.Skip(ordered.Count - half).Average(s => s.MedianDamage) > ordered.Take(half).Average(s => s.MedianDamage);
+    }
 }

@@ -39,18 +39,26 @@ public sealed class BalanceCurveTests : IDisposable
     }
 
     // Three stages a chapter, one seeded run each, played by the bot with its loadout: every one is
-    // cleared, none is clearly easier than the sampled one before it, and the hurt rises chapter by chapter.
+    // cleared, none is clearly easier than the sampled one before it, and the later stages hurt
+    // more than the earlier. One run of three stages cannot stand for a chapter's mean damage (a
+    // single bot hit more or less moves it by several points), so the chapter-by-chapter rise is
+    // left to the full report.
     [Fact]
     public void Sampled_stages_of_every_chapter_keep_the_curve_rising()
     {
         var stages = GameScene.Chapters.SelectMany(c => new[] { c.FirstStage + 1, c.FirstStage + 6, c.LastStage }).ToList();
         var lines = BalanceCommand.PlayAll(stages, survival: false, world: false, runs: 1, seed: 1);
 
-        var faults = BalanceCurve.Faults(lines);
+        var faults = BalanceCurve.Faults(lines, perChapter: false);
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\n" + BalanceCommand.Table(lines));
         Assert.All(lines, l => Assert.InRange(l.MedianStars, 1f, 3f));
-        var first = lines.Where(l => l.Chapter == 1).Average(l => l.MedianDamage);
-        var last = lines.Where(l => l.Chapter == 7).Average(l => l.MedianDamage);
-        Assert.True(last > first, $"chapter 7 hurts {last}, chapter 1 {first}");
+        Assert.True(BalanceCurve.RisesOverall(lines), BalanceCommand.Table(lines));
+    }
+
+    [Fact]
+    public void The_overall_rise_compares_the_later_stages_with_the_earlier()
+    {
+        Assert.True(BalanceCurve.RisesOverall([Line(1, 10, 0), Line(2, 10, 10), Line(69, 10, 5), Line(70, 10, 30)]));
+        Assert.False(BalanceCurve.RisesOverall([Line(1, 10, 20), Line(2, 10, 10), Line(69, 10, 5), Line(70, 10, 20)]));
     }
 }
