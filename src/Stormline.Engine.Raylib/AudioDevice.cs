@@ -41,10 +41,10 @@ internal sealed unsafe class AudioDevice : IDisposable
     {
         if (!open)
             return;
-        Raylib_cs.Raylib.InitAudioDevice();
+        QuietStandardError.Run(Raylib_cs.Raylib.InitAudioDevice);
         Ready = Raylib_cs.Raylib.IsAudioDeviceReady();
         if (!Ready)
-            GameLog.Info("audio: no sound device; the game runs silent");
+            GameLog.Warning("audio: no sound device; the game runs silent");
     }
 
     public void Update(AudioSystem audio)

@@ -30,6 +30,9 @@ public static class DisplayProbe
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return true;
+        // Lets a test reach the native library's own refusal (a display that goes away after the probe).
+        if (Environment.GetEnvironmentVariable("STORMLINE_DISPLAY_PROBE") == "off")
+            return true;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {

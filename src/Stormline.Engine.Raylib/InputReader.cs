@@ -56,6 +56,10 @@ internal sealed class InputReader
                 input.SetKey(key, down);
         }
 
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+                input.TypeText(char.ConvertFromUtf32(c));
+
         var delta = Raylib_cs.Raylib.GetMouseDelta() * scale;
         if (_dropDelta)
         {

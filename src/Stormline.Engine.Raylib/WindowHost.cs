@@ -31,6 +31,9 @@ public sealed unsafe class WindowHost : IDisposable
     private bool _open;
     private int _appliedFps = int.MinValue;
     private int _appliedVSync = int.MinValue;
+    private WindowMode _appliedMode = WindowMode.Windowed;
+    private (int, int) _appliedSize;
+    private bool _focused, _everFocused;
     private bool _captureRequested;
     private string? _saveTo;
 
@@ -60,6 +63,22 @@ public sealed unsafe class WindowHost : IDisposable
     public (int DrawCalls, int Instances) Stats => _scene is null ? (0, 0) : (_scene.DrawCalls, _scene.Instances);
 
     public bool AudioReady => _audio?.Ready ?? false;
+
+    /// <summary>Exit code of a process whose window could not start.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>
+    /// Called with the reason when the window system refuses to start inside the native library;
+    /// the process then ends with <see cref="NoDisplayExitCode"/> (carrying on would crash it).
+    /// </summary>
+    public static Action<string>? StartFailed
+    {
+        get => RaylibLog.StartFailed;
+        set => RaylibLog.StartFailed = value;
+    }
+
+    /// <summary>Where and how large the window last was while windowed (screen units), for the next start.</summary>
+    public (int X, int Y, int Width, int Height) WindowedPlacement { get; private set; }
 
     /// <summary>True when a window can be opened here; otherwise the refusal message.</summary>
     public static bool CanOpen(out string refusal)
@@ -100,16 +119,18 @@ public sealed unsafe class WindowHost : IDisposable
             return;
         if (!CanOpen(out var refusal))
             throw new WindowUnavailableException(refusal);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
+        Raylib_cs.Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (World.Frame.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        if (World.Frame.EffectiveVSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib_cs.Raylib.InitWindow(Math.Max(_options.Width, 320), Math.Max(_options.Height, 180), _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException(DisplayProbe.Refusal("the window system refused to open a window"));
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        Place();
         SetIcon(_options.IconPath);
         _open = true;
         MouseButtonEvents.Install();
@@ -121,6 +142,47 @@ public sealed unsafe class WindowHost : IDisposable
         _widgets = new WidgetRenderer(_sprites, _fonts, _textures);
         _audio = new AudioDevice(_options.Audio);
         Attach(World);
+    }
+
+    /// <summary>The first size fits the screen (see <see cref="FitToScreen"/>); the remembered position when it is on the screen, else centred.</summary>
+    private void Place()
+    {
+        int m = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mw = Raylib_cs.Raylib.GetMonitorWidth(m), mh = Raylib_cs.Raylib.GetMonitorHeight(m);
+        int w = _options.Width, h = _options.Height;
+        if (mw > 0 && mh > 0)
+        {
+            (w, h) = FitToScreen(w, h, mw, mh);
+            Raylib_cs.Raylib.SetWindowSize(w, h);
+            var p = _options.Position is { } at && at.X >= 0 && at.Y >= 0 && at.X + w <= mw && at.Y + h <= mh
+                ? at
+                : (X: (mw - w) / 2, Y: (mh - h) / 2);
+            Raylib_cs.Raylib.SetWindowPosition(p.X, p.Y);
+            WindowedPlacement = (p.X, p.Y, w, h);
+        }
+        else
+        {
+            WindowedPlacement = (0, 0, w, h);
+        }
+        _appliedSize = (w, h);
+        World.Frame.WindowSize = (w, h);
+    }
+
+    /// <summary>
+    /// A window size for a screen. A size asked for (a remembered one) is kept while it fits on the
+    /// screen; none asked for (0) means 1280 × 720 within 80 % of the screen. What does not fit
+    /// becomes the largest 16:9 size within 80 % of the screen (never below 320 × 180).
+    /// </summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        bool asked = width > 0 && height > 0;
+        if (!asked)
+            (width, height) = (1280, 720);
+        int maxW = asked ? screenWidth : screenWidth * 4 / 5, maxH = asked ? screenHeight : screenHeight * 4 / 5;
+        if (width <= maxW && height <= maxH)
+            return (width, height);
+        float k = MathF.Min(screenWidth * 4 / 5 / 16f, screenHeight * 4 / 5 / 9f);
+        return (Math.Max(320, (int)(16 * k)), Math.Max(180, (int)(9 * k)));
     }
 
     private static void SetIcon(string? path)
@@ -145,6 +207,12 @@ public sealed unsafe class WindowHost : IDisposable
         World.Rendering += Render;
         _appliedFps = int.MinValue;
         _appliedVSync = int.MinValue;
+        _appliedMode = WindowMode.Windowed;
+        if (_open)
+        {
+            // A new world starts from the window as it stands.
+            World.Frame.WindowSize = _appliedSize;
+        }
     }
 
     /// <summary>Runs one frame; false when the run is over (window closed, game quit or frame count reached).</summary>
@@ -158,6 +226,8 @@ public sealed unsafe class WindowHost : IDisposable
             return false;
         }
         ApplyFrameSettings();
+        ApplyWindowMode();
+        FollowFocus();
         float dt = _options.FixedFrameTime ?? Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesRun + 1 == _options.Frames && _options.ScreenshotPath is not null)
             _saveTo = _options.ScreenshotPath;
@@ -179,19 +249,79 @@ public sealed unsafe class WindowHost : IDisposable
 
     private void ApplyFrameSettings()
     {
-        int fps = World.Frame.TargetFrameRate;
+        int fps = World.Frame.EffectiveFrameRate;
         if (fps != _appliedFps)
         {
             Raylib_cs.Raylib.SetTargetFPS(fps > 0 ? fps : 0);
             _appliedFps = fps;
         }
-        int vsync = World.Frame.VSyncCount;
+        int vsync = World.Frame.EffectiveVSync ? 1 : 0;
         if (vsync != _appliedVSync)
         {
             if (vsync > 0) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _appliedVSync = vsync;
         }
+    }
+
+    private void ApplyWindowMode()
+    {
+        var mode = World.Frame.Mode;
+        if (mode != _appliedMode)
+        {
+            // Back to a plain window first, then into the mode asked for.
+            if (Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
+            if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            if (mode == WindowMode.Borderless)
+                Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            else if (mode == WindowMode.Fullscreen)
+            {
+                int m = Raylib_cs.Raylib.GetCurrentMonitor();
+                Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
+                Raylib_cs.Raylib.ToggleFullscreen();
+            }
+            else
+            {
+                Raylib_cs.Raylib.SetWindowSize(WindowedPlacement.Width, WindowedPlacement.Height);
+                Raylib_cs.Raylib.SetWindowPosition(WindowedPlacement.X, WindowedPlacement.Y);
+            }
+            _appliedMode = mode;
+            return;
+        }
+        if (mode != WindowMode.Windowed || Raylib_cs.Raylib.IsWindowMinimized())
+            return;
+        var asked = World.Frame.WindowSize;
+        if (asked != _appliedSize && asked.Width > 0 && asked.Height > 0)
+        {
+            Raylib_cs.Raylib.SetWindowSize(asked.Width, asked.Height);
+            _appliedSize = asked;
+        }
+        var pos = Raylib_cs.Raylib.GetWindowPosition();
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        WindowedPlacement = ((int)pos.X, (int)pos.Y, w, h);
+        if ((w, h) != _appliedSize)
+        {
+            // Resized by the player: the game hears the new size as the one asked for.
+            _appliedSize = (w, h);
+            World.Frame.WindowSize = (w, h);
+        }
+    }
+
+    // A window that never had the focus (a virtual display without a window manager) never loses it;
+    // scripted runs, which ignore the real devices, ignore it too.
+    private void FollowFocus()
+    {
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (InjectInput is not null || focused == _focused)
+            return;
+        _focused = focused;
+        if (focused && !_everFocused)
+        {
+            _everFocused = true;
+            return;
+        }
+        if (_everFocused)
+            WindowFocus.Changed(World, focused);
     }
 
     private Vector2 FramebufferSize => new(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
@@ -224,7 +354,7 @@ public sealed unsafe class WindowHost : IDisposable
 
         bool alt = input.IsKeyDown(EKey.LeftAlt) || input.IsKeyDown(EKey.RightAlt);
         if (input.WasKeyPressed(EKey.F11) || (alt && input.WasKeyPressed(EKey.Enter)))
-            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            World.Frame.Mode = World.Frame.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
         if (input.WasKeyPressed(EKey.F12))
             _saveTo = Path.Combine(ScreenshotFolder(), string.Create(CultureInfo.InvariantCulture, $"stormline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
@@ -266,10 +396,23 @@ public sealed unsafe class WindowHost : IDisposable
         _scene!.Draw(RenderScene.Of(World), (int)size.X, (int)size.Y);
         _widgets!.DrawWidgets(UiSystem.Of(World));
         _widgets.DrawOverlay(ImmediateOverlay.Of(World));
+        if (World.Frame.ShowFrameRate)
+            DrawFrameRate(size);
         _audio!.Update(AudioSystem.Of(World));
         if (_captureRequested || _saveTo is not null)
             ReadBack();
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private static void DrawFrameRate(Vector2 size)
+    {
+        int px = Math.Max(14, (int)(size.Y / 720f * 20f)); // the same share of the window at any size
+        var text = Raylib_cs.Raylib.GetFPS().ToString(CultureInfo.InvariantCulture) + " FPS";
+        int w = Raylib_cs.Raylib.MeasureText(text, px);
+        // Bottom left: the play display keeps the other corners, and the walking stick hides under the keyboard.
+        int y = (int)size.Y - px - 12;
+        Raylib_cs.Raylib.DrawRectangle(4, y, w + 12, px + 8, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib_cs.Raylib.DrawText(text, 10, y + 4, px, new Raylib_cs.Color(120, 255, 120, 255));
     }
 
     private void ReadBack()

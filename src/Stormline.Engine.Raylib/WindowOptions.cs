@@ -4,8 +4,15 @@ namespace Stormline.Engine.Raylib;
 public sealed class WindowOptions
 {
     public string Title { get; set; } = "Stormline";
+    /// <summary>The first windowed size, kept while it fits on the screen; 0 asks for 1280 × 720 within 80 % of the screen.</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>Where the window opens (screen units), or null for the middle of the screen.</summary>
+    public (int X, int Y)? Position { get; set; }
+
+    /// <summary>Raylib's informational lines go to the log too.</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>Stop after this many frames (scripted runs); null runs until the window closes or the game quits.</summary>
     public int? Frames { get; set; }

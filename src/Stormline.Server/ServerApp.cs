@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Logging;
+using Stormline.Server.Api;
 
 namespace Stormline.Server;
 
@@ -29,6 +30,8 @@ public static class ServerApp
         });
         app.MapGet("/health", () => "ok");
         ContentRoutes.Map(app, options.ContentFolder);
+        // The game services: players, scores, unlocks and saved games.
+        app.MapGameServices(new GameServicesDatabase(options.Database));
         return app;
     }
 }

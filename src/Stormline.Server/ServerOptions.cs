@@ -9,7 +9,10 @@ public sealed record ServerOptions
     /// <summary>The folder whose files are served as remote content (the sheet, the promotion document, pictures).</summary>
     public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Reads "--urls URL" and "--content DIR"; anything else is a usage error.</summary>
+    /// <summary>The game-services database (players, scores, unlocks, saved games), made when missing.</summary>
+    public string Database { get; init; } = Path.GetFullPath("stormline-services.db");
+
+    /// <summary>Reads "--urls URL", "--content DIR" and "--database FILE"; anything else is a usage error.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions();
@@ -20,7 +23,8 @@ public sealed record ServerOptions
             {
                 "--urls" => options with { Urls = Value() },
                 "--content" => options with { ContentFolder = Path.GetFullPath(Value()) },
-                _ => throw new ArgumentException($"unknown option {args[i]}; use --urls URL and --content DIR"),
+                "--database" => options with { Database = Path.GetFullPath(Value()) },
+                _ => throw new ArgumentException($"unknown option {args[i]}; use --urls URL, --content DIR and --database FILE"),
             };
         }
         return options;

@@ -10,10 +10,46 @@ public static class Cli
 {
     public const int UsageError = 2;
 
+    public const string RunSynopsis = "stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH] [--bot] [--script FILE] [--dump-ui FILE] [--server URL] [--windowed | --fullscreen] [--reset-settings] [--verbose]";
+
+    /// <summary>What --help prints.</summary>
+    public static string Usage => $"""
+        Usage: {RunSynopsis}
+               {PrefsCommand.Usage}
+               stormline save show|check|list|restore FILE [--data-dir DIR]
+               stormline --version | --help
+
+          --headless          no window, GPU or sound (with --frames N it stops after N frames)
+          --scene NAME        the first scene (default "Main")
+          --frames N          stop after N frames; --screenshot PATH saves the last one
+          --dt SECONDS        frame time of headless and scripted runs (default 1/60)
+          --seed N            the random seed
+          --data-dir DIR      the data folder (saves, log, crash reports); also STORMLINE_DATA_DIR
+          --lang-system NAME  the system language to report (English, Korean ...)
+          --country CODE      the network country to report (KR, DE ...)
+          --set KEY=VALUE     write a preference key first (repeatable)
+          --bot               the built-in bot plays
+          --script FILE       play timed input steps; --dump-ui FILE writes the widget tree
+          --server URL        the project's server for remote content and game services
+          --windowed          open in a window (remembered in settings.toml)
+          --fullscreen        open fullscreen (remembered in settings.toml)
+          --reset-settings    start from the default settings; the old settings.toml is kept as a copy
+          --verbose           show every log line on standard error, not only warnings and errors
+
+        Settings: {Path.Combine(Game.Settings.SettingsFile.DefaultFolder(), Game.Settings.SettingsFile.FileName)}
+        The full log is stormline.log in the data folder.
+
+        """;
+
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args is ["--help"] or ["-h"])
+        {
+            stdout.Write(Usage);
+            return 0;
+        }
         if (args is ["--version"])
         {
             stdout.WriteLine(Game.Startup.BuildInfo.Line);
@@ -34,8 +70,9 @@ public static class Cli
         catch (UsageException e)
         {
             stderr.WriteLine($"stormline: {e.Message}");
-            stderr.WriteLine("Try: stormline [--headless] [--scene NAME] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR] [--lang-system NAME] [--country CODE] [--set KEY=VALUE ...] [--screenshot PATH] [--bot] [--script FILE] [--dump-ui FILE] [--server URL]");
+            stderr.WriteLine("Try: " + RunSynopsis);
             stderr.WriteLine($"  or: {PrefsCommand.Usage}");
+            stderr.WriteLine("  or: stormline --help");
             return UsageError;
         }
 
@@ -45,7 +82,7 @@ public static class Cli
         GameEnvironment environment;
         try
         {
-            environment = GameEnvironment.Open(options.DataDir, options.SystemLanguage, options.Country, stderr);
+            environment = GameEnvironment.Open(options.DataDir, options.SystemLanguage, options.Country, stderr, options.Verbose);
         }
         catch (SetupException e)
         {
@@ -53,8 +90,31 @@ public static class Cli
             return UsageError;
         }
         using var _ = environment;
+        using var crashes = new CrashReports(environment.DataFolder);
+        UnhandledExceptionEventHandler handler = (_, e) => crashes.Write("unhandled exception:\n" + e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += handler;
+        crashes.AnnounceLast();
+        try
+        {
+            return RunGame(options, environment, crashes, script, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            var report = crashes.Write("unhandled exception:\n" + e);
+            stderr.WriteLine($"stormline: the game stopped on an error ({e.GetType().Name}: {e.Message}); report: {report ?? "could not be written"}");
+            throw;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= handler;
+        }
+    }
 
+    private static int RunGame(CommandLine options, GameEnvironment environment, CrashReports crashes, Engine.Scripting.InputScript? script, TextWriter stdout, TextWriter stderr)
+    {
         var world = new GameWorld(prefs: environment.Store, seed: options.Seed);
+        var settings = GameSettingsFile.Open(options, stdout);
+        Stormline.Game.Settings.SettingsApplier.Attach(world, settings);
         world.Services.Set<IPlatform>(environment.Platform);
         if (options.Server is not null)
             world.Services.Set(options.Server);
@@ -72,7 +132,7 @@ public static class Cli
             Stormline.Game.Player.PlayerBot.Attach(world);
         var runner = script is null ? null : new Stormline.Engine.Scripting.ScriptRunner(world, script);
         if (!options.Headless)
-            return WindowRun.Run(world, options, runner, stdout, stderr);
+            return WindowRun.Run(world, options, runner, settings, crashes, stdout, stderr);
         var host = new HeadlessHost(world, options.FrameTime);
         int frames = runner is null ? host.Run(options.Frames ?? 600) : runner.RunHeadless(host, options.Frames);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -106,6 +166,15 @@ public sealed class CommandLine
     /// <summary>Where to write the widget tree at the end of the run (<c>--dump-ui FILE</c>).</summary>
     public string? DumpUiPath { get; private set; }
 
+    /// <summary>Open windowed or fullscreen (<c>--windowed</c>, <c>--fullscreen</c>), null as the settings say.</summary>
+    public string? WindowMode { get; private set; }
+
+    /// <summary>Start from default settings, keeping the old file as a copy (<c>--reset-settings</c>).</summary>
+    public bool ResetSettings { get; private set; }
+
+    /// <summary>Every log line on standard error (<c>--verbose</c>).</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>The built-in bot plays (<c>--bot</c>).</summary>
     public bool Bot { get; private set; }
 
@@ -128,6 +197,10 @@ public sealed class CommandLine
             {
                 case "--headless": o.Headless = true; break;
                 case "--bot": o.Bot = true; break;
+                case "--windowed": o.WindowMode = "windowed"; break;
+                case "--fullscreen": o.WindowMode = "fullscreen"; break;
+                case "--reset-settings": o.ResetSettings = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--scene": o.Scene = Value(); break;
                 case "--frames":
                     o.Frames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0

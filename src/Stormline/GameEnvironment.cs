@@ -37,7 +37,7 @@ internal sealed class GameEnvironment : IDisposable
     public DesktopPlatform Platform { get; }
 
     /// <summary>Opens everything; a <see cref="SetupException"/> carries the one-line message for the user.</summary>
-    public static GameEnvironment Open(string? dataDir, string? systemLanguage, string? country, TextWriter stderr)
+    public static GameEnvironment Open(string? dataDir, string? systemLanguage, string? country, TextWriter stderr, bool verbose = true)
     {
         string folder;
         try
@@ -59,7 +59,8 @@ internal sealed class GameEnvironment : IDisposable
             throw new SetupException(e.Message);
         }
 
-        var log = PlatformLog.Attach(folder, stderr, fileHeader: Game.Startup.BuildInfo.Line);
+        var log = PlatformLog.Attach(folder, stderr, fileHeader: Game.Startup.BuildInfo.Line,
+            consoleLevel: verbose ? Engine.Core.LogLevel.Info : Engine.Core.LogLevel.Warning);
         try
         {
             var store = new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.FileName), busyTimeout: BusyTimeout);

@@ -6,11 +6,21 @@ namespace Stormline.Window.Tests;
 /// <summary>The executable itself, run as a child process (one window per process).</summary>
 public class ExecutableTests
 {
-    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), args);
+    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), null, args);
 
-    private static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, params string[] args)
+    private static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, params string[] args) => Run(withDisplay, limit, null, args);
+
+    private static (int Code, string Out, string Err) Run(bool withDisplay, Dictionary<string, string>? env, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), env, args);
+
+    private static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, Dictionary<string, string>? env, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Settings of the test's own: a 1280 × 720 window (remembered sizes are kept while they fit the screen).
+        var config = Directory.CreateTempSubdirectory("stormline-config-").FullName;
+        File.WriteAllText(Path.Combine(config, "settings.toml"), "[display]\nwidth = 1280\nheight = 720\n");
+        info.Environment["STORMLINE_CONFIG_DIR"] = config;
+        foreach (var (k, v) in env ?? [])
+            info.Environment[k] = v;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "stormline.dll"));
         foreach (var a in args)
             info.ArgumentList.Add(a);
@@ -27,7 +37,9 @@ public class ExecutableTests
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"stormline {string.Join(' ', args)} did not finish in {limit.TotalSeconds:0} s");
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var result = (p.ExitCode, stdout.Result, stderr.Result);
+        Directory.Delete(config, recursive: true);
+        return result;
     }
 
     [Fact]
@@ -43,6 +55,46 @@ public class ExecutableTests
         var headless = Run(withDisplay: false, "--headless", "--scene", "gallery", "--frames", "30", "--data-dir", data.Path);
         Assert.Equal(0, headless.Code);
         Assert.Contains("headless: scene gallery, 30 frames", headless.Out);
+    }
+
+    [Fact]
+    public void A_window_system_that_refuses_inside_the_native_library_ends_in_exit_3_with_a_crash_report()
+    {
+        // The probe is skipped so the native start itself meets a display that is not there
+        // (as when a busy display refuses after the probe): it used to die in a segmentation fault.
+        using var data = new TempDir();
+        var env = new Dictionary<string, string> { ["STORMLINE_DISPLAY_PROBE"] = "off", ["DISPLAY"] = ":987" };
+        var (code, _, err) = Run(withDisplay: true, env, "--scene", "gallery", "--frames", "3", "--data-dir", data.Path);
+        Assert.True(code == 3, $"exit {code}: {err}");
+        Assert.Contains("the window system refused to start", err);
+        var report = Assert.Single(Directory.GetFiles(System.IO.Path.Combine(data.Path, "crashes"), "crash-*.txt"));
+        var text = File.ReadAllText(report);
+        Assert.Contains("version: ", text);
+        Assert.Contains("Failed to initialize GLFW", text);
+
+        // The next start names the report once.
+        var next = Run(withDisplay: false, "--headless", "--scene", "gallery", "--frames", "2", "--data-dir", data.Path);
+        Assert.Contains(report, next.Err);
+        Assert.DoesNotContain(report, Run(withDisplay: false, "--headless", "--scene", "gallery", "--frames", "2", "--data-dir", data.Path).Err);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_standard_error_stays_quiet_unless_verbose()
+    {
+        foreach (var flag in new[] { "--help", "-h" })
+        {
+            var (code, output, _) = Run(withDisplay: false, flag);
+            Assert.Equal(0, code);
+            Assert.Contains("--reset-settings", output);
+            Assert.Contains("settings.toml", output);
+        }
+        using var data = new TempDir();
+        // The boot scene logs its start-up lines at the info level.
+        var quiet = Run(withDisplay: false, "--headless", "--scene", "Main", "--frames", "2", "--data-dir", data.Path);
+        Assert.Equal("", quiet.Err.Trim());
+        var verbose = Run(withDisplay: false, "--headless", "--verbose", "--scene", "Main", "--frames", "2", "--data-dir", data.Path);
+        Assert.NotEqual("", verbose.Err.Trim());
+        Assert.Contains(File.ReadAllLines(System.IO.Path.Combine(data.Path, "stormline.log")), l => l.Contains(" info ", StringComparison.Ordinal));
     }
 
     [WindowFact]

@@ -102,7 +102,8 @@ public class PlayWindowTests(WindowFixture window) : WindowTest
             host.Step();
         Assert.Equal(1, Game_Script.GameState);
         var paused = Shot(host, "pause");
-        Assert.True(Pixels.Brightness(Pixels.Average(paused, new UiRect(400, 250, 480, 40))) < 0.35f, "no dark pause panel in the middle");
+        // Between the title and the first of its five buttons.
+        Assert.True(Pixels.Brightness(Pixels.Average(paused, new UiRect(400, 182, 480, 36))) < 0.35f, "no dark pause panel in the middle");
         InputState.Of(world).TapKey(Key.Escape);
         host.Step();
         Assert.Equal(0, Game_Script.GameState);

@@ -23,6 +23,12 @@ public sealed class AudioSystem : IWorldSystem
     public float MusicVolume { get => _music; set => _music = Clamp(value); }
     public float EffectVolume { get => _effects; set => _effects = Clamp(value); }
 
+    /// <summary>Silences everything while set (the window lost focus and the player asked for quiet then).</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Whether losing the window's focus sets <see cref="Muted"/>.</summary>
+    public bool MuteWhenUnfocused { get; set; }
+
     /// <summary>True when the host has a working sound device (false headless).</summary>
     public bool DeviceAvailable { get; set; }
 
@@ -32,7 +38,7 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>Sources that played anything and still exist.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
-    public float VolumeOf(AudioCategory category) => _master * (category == AudioCategory.Music ? _music : _effects);
+    public float VolumeOf(AudioCategory category) => Muted ? 0f : _master * (category == AudioCategory.Music ? _music : _effects);
 
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 

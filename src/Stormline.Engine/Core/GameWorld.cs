@@ -273,8 +273,8 @@ public sealed class GameWorld
                 RunPendingStarts();
                 RunPhase(_fixedUpdaters, Phase.Fixed);
                 var dt = Time.FixedDeltaTime;
-                foreach (var system in _systems)
-                    system.FixedStep(dt);
+                for (int si = 0; si < _systems.Count; si++) // a system may be added by another's callback
+                    _systems[si].FixedStep(dt);
             }
             finally
             {
@@ -284,13 +284,13 @@ public sealed class GameWorld
 
         RunPendingStarts();
         RunPhase(_updaters, Phase.Update);
-        foreach (var system in _systems)
-            system.Update();
+        for (int si = 0; si < _systems.Count; si++)
+            _systems[si].Update();
         Sequences.Tick();
         Timers.Tick();
         RunPhase(_lateUpdaters, Phase.Late);
-        foreach (var system in _systems)
-            system.LateUpdate();
+        for (int si = 0; si < _systems.Count; si++)
+            _systems[si].LateUpdate();
 
         RunPhase(_overlayers, Phase.Overlay);
         Rendering?.Invoke();
@@ -416,8 +416,8 @@ public sealed class GameWorld
         _lateUpdaters.Sweep();
         _overlayers.Sweep();
 
-        foreach (var system in _systems)
-            system.EndOfFrame();
+        for (int si = 0; si < _systems.Count; si++)
+            _systems[si].EndOfFrame();
 
         Scenes.ProcessPending();
     }
@@ -482,8 +482,8 @@ public sealed class GameWorld
             _lateUpdaters.MarkDirty();
             _overlayers.MarkDirty();
         }
-        foreach (var system in _systems)
-            system.ComponentDestroyed(c);
+        for (int si = 0; si < _systems.Count; si++)
+            _systems[si].ComponentDestroyed(c);
     }
 
     // ---- lifecycle plumbing called by objects and components ----

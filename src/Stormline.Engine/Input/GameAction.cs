@@ -9,4 +9,8 @@ public enum GameAction
     Skill2,
     Skill3,
     Back,
+    WalkForward,
+    WalkBack,
+    WalkLeft,
+    WalkRight,
 }

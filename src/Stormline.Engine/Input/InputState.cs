@@ -55,6 +55,24 @@ public sealed class InputState : IWorldSystem
         _keyDown[i] = false;
     }
 
+    /// <summary>Takes a key press of this frame for the caller: later readers see no press. True when there was one.</summary>
+    public bool Consume(Key key)
+    {
+        if (Slot(key) is not int i || !_keyPressed[i])
+            return false;
+        _keyPressed[i] = false;
+        return true;
+    }
+
+    /// <summary>Takes a gamepad button press of this frame for the caller. True when there was one.</summary>
+    public bool Consume(GamepadButton button)
+    {
+        if (!_padPressed[(int)button])
+            return false;
+        _padPressed[(int)button] = false;
+        return true;
+    }
+
     private void Pressed(bool[] flags, int i)
     {
         flags[i] = true;
@@ -62,6 +80,16 @@ public sealed class InputState : IWorldSystem
     }
 
     private static int? Slot(Key key) => (int)key is > 0 and < KeySlots ? (int)key : null;
+
+    // ---- typed text ----
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>The characters typed this frame, in order (for text fields; keys are reported apart).</summary>
+    public string TypedText => _typed.ToString();
+
+    /// <summary>Reports characters typed this frame.</summary>
+    public void TypeText(string text) => _typed.Append(text);
 
     // ---- mouse ----
 
@@ -200,23 +228,55 @@ public sealed class InputState : IWorldSystem
     public bool WasActionPressed(GameAction action) => Bound(action, 1);
     public bool WasActionReleased(GameAction action) => Bound(action, 2);
 
+    /// <summary>The keys of the desktop actions; the settings rebind them.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>What the player last worked: set at the end of each frame from that frame's input.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.None;
+
     // mode 0 held, 1 pressed this frame, 2 released this frame
-    private bool Bound(GameAction action, int mode) => action switch
+    private bool Bound(GameAction action, int mode)
     {
-        GameAction.Jump => K(Key.Space, mode) || P(GamepadButton.A, mode),
-        GameAction.Reload => K(Key.R, mode) || P(GamepadButton.X, mode),
-        GameAction.Skill1 => K(Key.Q, mode) || K(Key.D1, mode) || P(GamepadButton.LeftBumper, mode),
-        GameAction.Skill2 => K(Key.E, mode) || K(Key.D2, mode) || P(GamepadButton.RightBumper, mode),
-        GameAction.Skill3 => K(Key.F, mode) || K(Key.D3, mode) || P(GamepadButton.Y, mode),
-        GameAction.Back => K(Key.Escape, mode) || P(GamepadButton.Start, mode) || P(GamepadButton.Back, mode),
-        _ => false,
-    };
+        foreach (var key in Bindings.KeysOf(action))
+            if (K(key, mode))
+                return true;
+        return action switch
+        {
+            GameAction.Jump => P(GamepadButton.A, mode),
+            GameAction.Reload => P(GamepadButton.X, mode),
+            GameAction.Skill1 => P(GamepadButton.LeftBumper, mode),
+            GameAction.Skill2 => P(GamepadButton.RightBumper, mode),
+            GameAction.Skill3 => P(GamepadButton.Y, mode),
+            GameAction.Back => P(GamepadButton.Start, mode) || P(GamepadButton.Back, mode),
+            _ => false,
+        };
+    }
+
+    private void NoteDevice()
+    {
+        if (_touches.Count > 0)
+        {
+            LastDevice = InputDevice.Touch;
+            return;
+        }
+        bool pad = false;
+        for (int i = 0; i < _padPressed.Length; i++)
+            pad |= _padPressed[i];
+        for (int i = 0; i < 4; i++)
+            pad |= MathF.Abs(_axes[i]) > 0.5f;
+        pad |= _axes[(int)GamepadAxis.RightTrigger] > 0.5f;
+        if (pad)
+            LastDevice = InputDevice.Gamepad;
+        else if (_pressesThisFrame > 0 || MouseDelta != Vector2.Zero || _mousePressed[0] || _mousePressed[1] || _mousePressed[2])
+            LastDevice = InputDevice.KeyboardMouse;
+    }
 
     private bool K(Key key, int mode) => mode switch { 0 => IsKeyDown(key), 1 => WasKeyPressed(key), _ => WasKeyReleased(key) };
     private bool P(GamepadButton b, int mode) => mode switch { 0 => IsButtonDown(b), 1 => WasButtonPressed(b), _ => WasButtonReleased(b) };
 
     void IWorldSystem.EndOfFrame()
     {
+        NoteDevice();
         Array.Clear(_keyPressed);
         Array.Clear(_keyReleased);
         Array.Clear(_mousePressed);
@@ -224,6 +284,7 @@ public sealed class InputState : IWorldSystem
         Array.Clear(_padPressed);
         Array.Clear(_padReleased);
         _pressesThisFrame = 0;
+        _typed.Clear();
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
         for (int i = _touches.Count - 1; i >= 0; i--)

@@ -20,13 +20,16 @@ public static class PlatformLog
     /// <param name="dataFolder">The data folder, or null for no file.</param>
     /// <param name="standardError">Where console lines go, or null for none.</param>
     /// <param name="fileHeader">A line the file gets first for this run (the program and its version), or null.</param>
-    public static IDisposable Attach(string? dataFolder, TextWriter? standardError, string? fileHeader = null)
+    /// <param name="consoleLevel">The least severe level standard error shows (the file gets every line).</param>
+    public static IDisposable Attach(string? dataFolder, TextWriter? standardError, string? fileHeader = null, LogLevel consoleLevel = LogLevel.Info)
     {
         var handles = new List<IDisposable>();
         if (standardError is not null)
         {
             handles.Add(GameLog.AddSink((level, message) =>
             {
+                if (level < consoleLevel)
+                    return;
                 lock (standardError)
                 {
                     standardError.WriteLine(level == LogLevel.Info ? message : $"{Label(level)}: {message}");
@@ -55,22 +58,27 @@ public static class PlatformLog
     private sealed class LogFile : IDisposable
     {
         private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-        private readonly FileStream _stream;
+        private readonly string _path;
+        private FileStream _stream;
         private bool _closed;
 
         public LogFile(string path)
         {
+            _path = path;
             if (File.Exists(path) && new FileInfo(path).Length > RotateAtBytes)
                 File.Move(path, path + ".1", overwrite: true);
-            _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _stream = Open(path);
         }
+
+        private static FileStream Open(string path) =>
+            new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
 
         public void Write(LogLevel level, string message)
         {
             var line = string.Create(CultureInfo.InvariantCulture,
                 $"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {Label(level)} {message}\n");
             var bytes = Utf8.GetBytes(line);
-            lock (_stream)
+            lock (this)
             {
                 if (_closed)
                     return;
@@ -78,12 +86,29 @@ public static class PlatformLog
                 _stream.Seek(0, SeekOrigin.End);
                 _stream.Write(bytes);
                 _stream.Flush();
+                if (_stream.Length > RotateAtBytes)
+                    Rotate();
             }
+        }
+
+        // A long run moves the full file aside too, so the log never grows past twice the limit.
+        private void Rotate()
+        {
+            try
+            {
+                _stream.Dispose();
+                File.Move(_path, _path + ".1", overwrite: true);
+            }
+            catch (IOException)
+            {
+                // Another game holds it; keep appending to it.
+            }
+            _stream = Open(_path);
         }
 
         public void Dispose()
         {
-            lock (_stream)
+            lock (this)
             {
                 _closed = true;
                 _stream.Dispose();

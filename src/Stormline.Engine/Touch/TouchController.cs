@@ -46,6 +46,19 @@ public sealed class TouchController : Component
     /// <summary>Look speed of the gamepad's right stick, screen centimetres per second at full tilt.</summary>
     public float GamepadLookSpeed { get; set; } = 10f;
 
+    /// <summary>
+    /// When true the captured pointer and the right stick no longer add to a look zone's drag in
+    /// centimetres; they go to <see cref="TouchZone.PointerCounts"/> and <see cref="TouchZone.StickTilt"/>,
+    /// so the player's desktop sensitivities apply to them and the touch sensitivity to fingers only.
+    /// </summary>
+    public bool SeparateDesktopLook { get; set; }
+
+    /// <summary>
+    /// While true the shown controls are not drawn and the mouse no longer works them (fingers
+    /// still do); the desktop bindings keep feeding them, and hidden look areas keep working.
+    /// </summary>
+    public bool Concealed { get; set; }
+
     public TouchStick AddStick(string name, Anchor anchor, Vector2 position, float diameter, DesktopBinding binding = DesktopBinding.None)
     {
         var s = new TouchStick { Name = name, Anchor = anchor, Position = position, Size = new Vector2(diameter, diameter), Binding = binding };
@@ -112,6 +125,8 @@ public sealed class TouchController : Component
         foreach (var z in _zones)
         {
             z.DragDeltaCm = Vector2.Zero;
+            z.PointerCounts = Vector2.Zero;
+            z.StickTilt = Vector2.Zero;
             z.TappedWithinFrame = false;
         }
 
@@ -154,7 +169,7 @@ public sealed class TouchController : Component
     /// <summary>Draws the enabled, visible controls into the immediate-mode overlay.</summary>
     public void DrawControls()
     {
-        if (Visibility <= 0f)
+        if (Visibility <= 0f || Concealed)
             return;
         var overlay = ImmediateOverlay.Of(World);
         float a = Visibility;
@@ -235,7 +250,7 @@ public sealed class TouchController : Component
             // Widgets above the controls take their own presses.
             if (ui.HitTest(point) is not null)
                 return;
-            holder = ControlAt(point);
+            holder = ControlAt(point, mouse: id == MouseFinger);
             if (holder is null)
                 return;
             holder.FingerId = id;
@@ -275,13 +290,14 @@ public sealed class TouchController : Component
     }
 
     /// <summary>The enabled control under a point: sticks first, then the zone added last.</summary>
-    private TouchControl? ControlAt(Vector2 point)
+    private TouchControl? ControlAt(Vector2 point, bool mouse)
     {
+        bool Free(TouchControl c) => c.Enabled && c.FingerId is null && c.Accepts(point) && !(mouse && Concealed && c.Visible);
         foreach (var s in _sticks)
-            if (s.Enabled && s.FingerId is null && s.Accepts(point))
+            if (Free(s))
                 return s;
         for (int i = _zones.Count - 1; i >= 0; i--)
-            if (_zones[i].Enabled && _zones[i].FingerId is null && _zones[i].Accepts(point))
+            if (Free(_zones[i]))
                 return _zones[i];
         return null;
     }
@@ -296,8 +312,8 @@ public sealed class TouchController : Component
             if (!s.Enabled || s.Binding != DesktopBinding.Walk || s.FingerId is not null)
                 continue;
             var keys = new Vector2(
-                (Held(input, Key.D, Key.Right) ? 1f : 0f) - (Held(input, Key.A, Key.Left) ? 1f : 0f),
-                (Held(input, Key.W, Key.Up) ? 1f : 0f) - (Held(input, Key.S, Key.Down) ? 1f : 0f));
+                (input.IsActionDown(GameAction.WalkRight) ? 1f : 0f) - (input.IsActionDown(GameAction.WalkLeft) ? 1f : 0f),
+                (input.IsActionDown(GameAction.WalkForward) ? 1f : 0f) - (input.IsActionDown(GameAction.WalkBack) ? 1f : 0f));
             if (keys.LengthSquared() > 1f)
                 keys = Vector2.Normalize(keys);
             var pad = new Vector2(input.Axis(GamepadAxis.LeftX), -input.Axis(GamepadAxis.LeftY));
@@ -332,16 +348,18 @@ public sealed class TouchController : Component
                     var stick = new Vector2(input.Axis(GamepadAxis.RightX), -input.Axis(GamepadAxis.RightY));
                     bool padLook = stick.Length() > GamepadDeadZone;
                     z.IsPressed = input.PointerCaptured || padLook;
-                    if (input.PointerCaptured)
+                    if (input.PointerCaptured && SeparateDesktopLook)
+                        z.PointerCounts += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y);
+                    else if (input.PointerCaptured)
                         z.DragDeltaCm += new Vector2(input.PixelsToCentimetres(input.MouseDelta.X), -input.PixelsToCentimetres(input.MouseDelta.Y));
-                    if (padLook)
+                    if (padLook && SeparateDesktopLook)
+                        z.StickTilt += Clamp1(stick) * Time.UnscaledDeltaTime;
+                    else if (padLook)
                         z.DragDeltaCm += Clamp1(stick) * GamepadLookSpeed * Time.UnscaledDeltaTime;
                     break;
             }
         }
     }
-
-    private static bool Held(InputState input, Key a, Key b) => input.IsKeyDown(a) || input.IsKeyDown(b);
 
     private static Vector2 Clamp1(Vector2 v) => v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
 }

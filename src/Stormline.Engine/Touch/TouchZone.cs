@@ -16,6 +16,12 @@ public sealed class TouchZone : TouchControl
     /// <summary>Movement of the holding finger since the last frame, screen centimetres (x right, y up).</summary>
     public Vector2 DragDeltaCm { get; internal set; }
 
+    /// <summary>Captured pointer movement this frame in the pointer's own counts (x right, y up), when looks are kept apart.</summary>
+    public Vector2 PointerCounts { get; internal set; }
+
+    /// <summary>Right-stick tilt this frame times the frame's real seconds (x right, y up), when looks are kept apart.</summary>
+    public Vector2 StickTilt { get; internal set; }
+
     /// <summary>
     /// A mouse click (a press and release with little movement) on this zone captures the pointer
     /// for looking; set it on the look area.

@@ -1,56 +1,90 @@
+using System.Collections;
 using Stormline.Engine.Core;
+using Stormline.Engine.Services.Ads;
 using Stormline.Game.Lobby;
+using Stormline.Game.Monsters;
 using Stormline.Game.Save;
 using Stormline.Game.Startup;
 
 namespace Stormline.Game.Ads;
 
 /// <summary>
-/// The game-facing ad manager: interstitials between runs and rewarded videos that pay the screen
-/// that asked. Stand-in until the ad networks are built: no network ever has an interstitial or a
-/// video ready, so a request loads nothing, a show shows nothing and a rewarded video is refused
-/// (nothing granted); requests and shows are counted so the callers can be followed.
+/// The game-facing ad manager: preloads ads, shows interstitials where ads are allowed, starts
+/// rewarded videos (first network, else the second) and pays the screen that asked. Reward types:
+/// 1 to 3 the currency shop's offers, 9 the free-gold button; any other pays nothing.
 /// </summary>
 public sealed class FullAD_Ingame : Component
 {
     public static FullAD_Ingame? instance;
 
-    /// <summary>Rewards are granted at once without a video.</summary>
+    /// <summary>Rewards are granted at once without a video, and nothing is preloaded at start.</summary>
     public bool Free_Pass;
 
-    public int Requests { get; private set; }
-    public int Shows { get; private set; }
-    public int VideoRequests { get; private set; }
+    // Ad unit ids of the first network; the networks' own settings decide, these are not read.
+    public string InterstitalADMOB = "";
+    public string InterstitalADMOB_ios = "";
+    public string Reward_Admob_Android = "";
+    public string Reward_Admob_ios = "";
 
-    protected override void OnCreate() => instance = this;
-
+    /// <summary>The live manager of <paramref name="world"/>; made, with the other ad managers and kept across scenes, when there is none.</summary>
     public static FullAD_Ingame Of(GameWorld world)
     {
         if (instance.IsAlive() && instance!.World == world)
             return instance;
-        instance = world.FindFirst<FullAD_Ingame>() ?? world.CreateObject("FullAD_Ingame").AddComponent<FullAD_Ingame>();
-        return instance;
+        return world.FindFirst<FullAD_Ingame>() ?? AdManagers.Ensure(world).GetComponent<FullAD_Ingame>()!;
     }
 
-    /// <summary>Asks the ad networks for an interstitial.</summary>
-    public void RequsetAds_Fullads() => Requests++;
+    /// <summary>The reward type stored with the last rewarded request.</summary>
+    public static int PendingRewardType(GameWorld world) => PrefKeys.ADMOB_REWARD_TYPE.Get(world.Prefs);
 
-    /// <summary>Shows the loaded interstitial, if any.</summary>
-    public void ShowAds_Full() => Shows++;
+    protected override void OnCreate() => instance = this;
 
-    /// <summary>Whether a rewarded video of the first network is ready; never, until the networks exist.</summary>
-    public bool IsReady_Video_Ads() => false;
+    protected override void OnStart()
+    {
+        if (Free_Pass || !AdsAllowed)
+            return;
+        Request_Ads_On();
+        RequsetAds_Fullads();
+    }
 
-    /// <summary>Asks the first network for a rewarded video when none is ready.</summary>
+    /// <summary>Ads may be requested here: the boot scene's settings say so (without them, none are).</summary>
+    private bool AdsAllowed => AdManagers.Config(World)?.Bool_Check_Lobby_Ads_Request() == true;
+
+    private GAD_Admob Admob => GetComponent<GAD_Admob>() ?? GAD_Admob.instance.In(World) ?? AdManagers.Ensure(World).GetComponent<GAD_Admob>()!;
+
     public void Request_Ads_On()
     {
         if (!IsReady_Video_Ads())
-            VideoRequests++;
+            Admob.Request_REWARD();
+    }
+
+    public void RequsetAds_Fullads()
+    {
+        if (AdsAllowed && !IsReady_FullAds())
+            Admob.Request_FULLAD();
+    }
+
+    public bool IsReady_FullAds() => Admob.isReady_Fullads();
+
+    public bool IsReady_Video_Ads() => Admob.isReady_Reward();
+
+    /// <summary>Shows an interstitial where ads are allowed and one is ready; otherwise loads one for a later occasion.</summary>
+    public void ShowAds_Full()
+    {
+        if (!AdsAllowed)
+            return;
+        if (IsReady_FullAds())
+            Admob.Show_FULLAD();
+        else
+            RequsetAds_Fullads();
     }
 
     /// <summary>
-    /// Starts a rewarded video for reward type <paramref name="numb_type"/>. False when no video
-    /// could be shown, so nothing will be granted and the caller can say so.
+    /// Starts a rewarded video for reward type <paramref name="numb_type"/>: the first network's when
+    /// it has one ready, else the second network's (and a first-network load for next time). Not
+    /// gated on whether ads are allowed: a player can always choose to watch. False when no video
+    /// could be shown, or one is already on screen (a second request never replaces the first's
+    /// reward), so nothing will be granted.
     /// </summary>
     public bool Show_Video_Ads_Admob(int numb_type, int numb_key)
     {
@@ -59,34 +93,48 @@ public sealed class FullAD_Ingame : Component
             Video_End_Admob(numb_type);
             return true;
         }
+        if (AdNetworks.Of(World).Current is not null)
+        {
+            GameLog.Info("Rewarded video : another ad is on screen, request " + numb_type + " refused");
+            return false;
+        }
         bool ready = IsReady_Video_Ads();
         PrefKeys.ADMOB_REWARD_TYPE.Set(World.Prefs, numb_type);
         PrefKeys.ADMOB_REWARD_KEY.Set(World.Prefs, numb_key);
         if (ready)
-            return true;
+            return Admob.Show_REWARD();
         Request_Ads_On();
-        return ShowSecondNetworkVideo();
-    }
-
-    // Stand-in for the second network's rewarded video, which the ad networks replace: none is ready.
-    private static bool ShowSecondNetworkVideo()
-    {
-        GameLog.Info("Rewarded video : no video ready on any network");
-        return false;
+        return VideoAds_2018.Of(World).ShowAd();
     }
 
     /// <summary>A rewarded video of type <paramref name="ad_type_numb"/> was watched to its end: pays it, then loads the next.</summary>
     public void Video_End_Admob(int ad_type_numb)
     {
-        if (ad_type_numb is >= 1 and <= 3 && Shop_UI_Script.instance.IsAlive())
-            Shop_UI_Script.instance!.toend_video_view(ad_type_numb);
+        switch (ad_type_numb)
+        {
+            case >= 1 and <= 3:
+                Shop_UI_Script.instance.In(World)?.toend_video_view(ad_type_numb);
+                break;
+            case 9:
+                VideoAds_Corvane_game.instance.In(World)?.toend_video();
+                break;
+        }
         StartSequence(Wait_Request());
     }
 
-    private System.Collections.IEnumerator Wait_Request()
+    /// <summary>A video was skipped: nothing is paid; another one is loaded at once.</summary>
+    public void Video_Cancel() => Request_Ads_On();
+
+    public void Receive_Reward_Success(int type) { }
+
+    public void Receive_Reward_Fail(int type) { }
+
+    public void TOPLUS_VIDEO_NUM() { }
+
+    private IEnumerator Wait_Request()
     {
         yield return new WaitSeconds(0.5f);
-        if (!Global_GameData.instance.IsAlive() || Global_GameData.instance!.Bool_Check_Lobby_Ads_Request())
+        if (AdsAllowed)
             Request_Ads_On();
     }
 }

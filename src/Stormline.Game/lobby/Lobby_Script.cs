@@ -61,7 +61,9 @@ public sealed class Lobby_Script : Component
 
     protected override void OnUpdate()
     {
-        if (InputState.Of(World).BackPressed)
+        // An open services screen (sign-in, leaderboards …) or the settings screen over the options
+        // takes the back key for itself.
+        if (InputState.Of(World).BackPressed && !ServicesOverlay.IsOpen(World) && !Settings.SettingsScreen.IsOpenIn(World))
             Lobby_State = Lobby_State == 0 ? 2 : 0;
         ApplyState();
     }

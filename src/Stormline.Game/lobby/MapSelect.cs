@@ -77,6 +77,7 @@ public sealed class MapSelect : Component
     public void togame_wolrd(int GOSTAGE)
     {
         GameLog.Info("WorldMode GO!");
+        Services.SocialManager.Of(World).AchieveEnd(Services.AchievementRules.World);
         PrefKeys.World.Set(World.Prefs, GOSTAGE);
         PrefKeys.Mode.Set(World.Prefs, 2);
         World.Scenes.Load(LoadingScenes.Loading);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stormline.Engine.Core;
+using Stormline.Engine.Navigation;
 using Stormline.Engine.Physics;
 
 namespace Stormline.Game.Monsters;
@@ -8,7 +9,9 @@ namespace Stormline.Game.Monsters;
 /// A spawn area of a level: while the player is near (or always), it keeps up to
 /// <see cref="MaxObject"/> of its monsters alive, making one every <see cref="TimeSpawn"/> seconds
 /// at a random spot of its area dropped to the ground. Its scale is its size: x the waking radius
-/// and the width of the area, z its depth.
+/// and the width of the area, z its depth. A spot inside a building or closer than
+/// <see cref="SafeDistance"/> to the player is drawn again; monsters left farther than
+/// <see cref="DespawnDistance"/> behind the player are taken away, so a long run stays bounded.
 /// </summary>
 public sealed class EnemySpawner : Component
 {
@@ -23,7 +26,16 @@ public sealed class EnemySpawner : Component
     public bool OnActive;
     public int ObjectsNumber;
 
-    private readonly List<GameObject> _near = [];
+    /// <summary>No monster appears closer than this (horizontally) to the player.</summary>
+    public float SafeDistance = 3f;
+
+    /// <summary>Monsters of this spawner farther than this from every player are removed; 0 keeps them.</summary>
+    public float DespawnDistance;
+
+    /// <summary>Spots drawn for one creation before it waits for the next frame.</summary>
+    public const int Tries = 8;
+
+    private readonly List<GameObject> _players = [];
 
     protected override void OnStart()
     {
@@ -33,14 +45,16 @@ public sealed class EnemySpawner : Component
 
     protected override void OnUpdate()
     {
+        _players.Clear();
+        World.FindAllWithTag(PlayerTag, _players);
+        Forget();
+
         OnActive = false;
         if (PlayerEnter)
         {
-            _near.Clear();
-            World.FindAllWithTag(PlayerTag, _near);
             var here = Transform.Position;
             float radius = Transform.LocalScale.X;
-            foreach (var p in _near)
+            foreach (var p in _players)
                 if (Vector3.Distance(p.Transform.Position, here) < radius)
                     OnActive = true;
             if (!OnActive)
@@ -51,26 +65,87 @@ public sealed class EnemySpawner : Component
             OnActive = true;
         }
 
-        ObjectsNumber = 0;
-        foreach (var made in spawnList)
-            if (made.IsAlive())
-                ObjectsNumber++;
+        ObjectsNumber = spawnList.Count;
 
         if ((uint)indexSpawn >= (uint)Objectman.Length || Objectman[indexSpawn] is not { } template)
             return;
-        if (ObjectsNumber < MaxObject && Time.Time > timetemp + TimeSpawn)
+        if (ObjectsNumber < MaxObject && Time.Time > timetemp + TimeSpawn && FindSpot(out var point))
         {
             timetemp = Time.Time;
-            var scale = Transform.LocalScale;
-            int hx = (int)(scale.X / 2f), hz = (int)(scale.Z / 2f);
-            int dx = World.Random.Range(-hx, hx), dz = World.Random.Range(-hz, hz);
-            var point = Transform.Position + new Vector3(dx, 0f, dz);
-            if (PhysicsWorld.Of(World).Raycast(point, -Vector3.UnitY, out var ground, 1000f))
-                point = ground.Point;
             var made = Instantiate(template, point, Quaternion.Identity);
             if (made.IsAlive())
                 spawnList.Add(made);
             indexSpawn = World.Random.Range(0, Objectman.Length);
         }
+    }
+
+    // Drops the monsters that are gone, and takes away those left far behind: the list holds only
+    // live monsters, so neither it nor the world grows over a long run.
+    private void Forget()
+    {
+        float far = DespawnDistance * DespawnDistance;
+        for (int i = spawnList.Count - 1; i >= 0; i--)
+        {
+            var made = spawnList[i];
+            if (!made.IsAlive())
+            {
+                spawnList.RemoveAt(i);
+                continue;
+            }
+            if (DespawnDistance > 0f && _players.Count > 0 && FarFromAll(made.Transform.Position, far))
+            {
+                World.Destroy(made);
+                spawnList.RemoveAt(i);
+            }
+        }
+    }
+
+    private bool FarFromAll(Vector3 at, float farSquared)
+    {
+        foreach (var p in _players)
+            if (Vector3.DistanceSquared(p.Transform.Position, at) <= farSquared)
+                return false;
+        return true;
+    }
+
+    /// <summary>A spot of the area dropped to the ground, on open ground and clear of the player.</summary>
+    private bool FindSpot(out Vector3 point)
+    {
+        var scale = Transform.LocalScale;
+        int hx = (int)(scale.X / 2f), hz = (int)(scale.Z / 2f);
+        var physics = PhysicsWorld.Of(World);
+        var grid = NavigationSystem.Of(World).Grid;
+        for (int attempt = 0; attempt < Tries; attempt++)
+        {
+            int dx = World.Random.Range(-hx, hx), dz = World.Random.Range(-hz, hz);
+            point = Transform.Position + new Vector3(dx, 0f, dz);
+            bool grounded = physics.Raycast(point, -Vector3.UnitY, out var ground, 1000f);
+            if (grounded)
+                point = ground.Point;
+            if (Open(grid, point, grounded) && ClearOfPlayers(point))
+                return true;
+        }
+        point = default;
+        return false;
+    }
+
+    // Off the walking grid (a spawner over no level) counts as open; on it, a blocked cell is a
+    // building, and ground found well above the grid's is a roof.
+    private static bool Open(NavGrid grid, Vector3 point, bool grounded)
+    {
+        if (grid.CellOf(point) < 0)
+            return true;
+        return grid.IsWalkable(point) && (!grounded || point.Y <= grid.GroundHeight + 0.5f);
+    }
+
+    private bool ClearOfPlayers(Vector3 point)
+    {
+        foreach (var p in _players)
+        {
+            var d = p.Transform.Position - point;
+            if (d.X * d.X + d.Z * d.Z < SafeDistance * SafeDistance)
+                return false;
+        }
+        return true;
     }
 }

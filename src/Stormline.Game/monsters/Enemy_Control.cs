@@ -238,7 +238,7 @@ public sealed class Enemy_Control : Component
             if (r <= ItemPersent)
                 Drop();
         }
-        Singleton<DataManager>.Of(World).gameData.KillMonster += 1;
+        Singleton<DataManager>.Of(World).gameData.AddKill();
         Destroy(GameObject, RemoveDelay);
         if (Game_Script.GameMode == 1)
             SurvivalMode.NowMonsterNumber -= 1;

@@ -84,7 +84,7 @@ public static class MonsterCatalogue
     }
 
     /// <summary>The survival ladder's templates, rung 0 first.</summary>
-    public static Template[] SurvivalLadder() => MonsterTable.Ladder.Select(Get).ToArray();
+    public static Template[] SurvivalLadder(string table = MonsterTable.DefaultLadder) => MonsterTable.LadderOf(table).Select(Get).ToArray();
 
     /// <summary>Mass of a body of the kind at size 1: what a knock-back's push moves.</summary>
     public static float MassOf(MonsterKind kind) => kind switch

@@ -15,7 +15,7 @@ public static class MonsterSetup
     }
 
     /// <summary>Adds "SurvivalMode" with the survival ladder and a spawn point at each of <paramref name="spawns"/>.</summary>
-    public static SurvivalMode AddSurvival(GameWorld world, IReadOnlyList<Vector3> spawns, float interval, int maxMonsters)
+    public static SurvivalMode AddSurvival(GameWorld world, IReadOnlyList<Vector3> spawns, float interval, int maxMonsters, string ladder = MonsterTable.DefaultLadder)
     {
         var go = world.CreateObject("SurvivalMode");
         var points = new GameObject[spawns.Count];
@@ -25,7 +25,7 @@ public static class MonsterSetup
             points[i].Transform.Position = spawns[i];
         }
         var survival = go.AddComponent<SurvivalMode>();
-        survival.MonsterOb = MonsterCatalogue.SurvivalLadder();
+        survival.MonsterOb = MonsterCatalogue.SurvivalLadder(ladder);
         survival.Mon_Pos = points;
         survival.Interval = interval;
         survival.MaxMonsterNumber = maxMonsters;

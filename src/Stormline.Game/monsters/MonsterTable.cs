@@ -27,7 +27,7 @@ public static class MonsterTable
 
     private static readonly object Gate = new();
     private static Dictionary<string, MonsterData>? _monsters;
-    private static string[]? _ladder;
+    private static readonly Dictionary<string, string[]> Ladders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, IReadOnlyList<StageEntry>> Stages = new(StringComparer.Ordinal);
 
     /// <summary>Every monster row by name.</summary>
@@ -41,13 +41,21 @@ public static class MonsterTable
     }
 
     /// <summary>The survival ladder's monster names, rung 0 first.</summary>
-    public static IReadOnlyList<string> Ladder
+    public static IReadOnlyList<string> Ladder => LadderOf(DefaultLadder);
+
+    /// <summary>The ladder table of survival map 1; other maps name their own.</summary>
+    public const string DefaultLadder = "survival_ladder";
+
+    /// <summary>The ladder in assets/data/<paramref name="table"/>.csv, rung 0 first.</summary>
+    public static IReadOnlyList<string> LadderOf(string table)
     {
-        get
+        var monsters = Monsters;
+        lock (Gate)
         {
-            var monsters = Monsters;
-            lock (Gate)
-                return _ladder ??= ParseLadder("assets/" + LadderFile, TextAsset.Load(LadderFile).Text, monsters);
+            if (Ladders.TryGetValue(table, out var cached))
+                return cached;
+            var file = $"data/{table}.csv";
+            return Ladders[table] = ParseLadder("assets/" + file, TextAsset.Load(file).Text, monsters);
         }
     }
 
@@ -73,7 +81,7 @@ public static class MonsterTable
         lock (Gate)
         {
             _monsters = null;
-            _ladder = null;
+            Ladders.Clear();
             Stages.Clear();
         }
     }

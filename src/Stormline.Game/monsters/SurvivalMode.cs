@@ -39,6 +39,16 @@ public sealed class SurvivalMode : Component
         return (band.Low, band.High);
     }
 
+    /// <summary>The rung of the ladder (1 to 8) the monster made after <paramref name="made"/> others comes from, shown as the wave.</summary>
+    public static int WaveOf(int made)
+    {
+        int wave = 0;
+        foreach (var b in Ladder)
+            if (made >= b.From)
+                wave++;
+        return Math.Max(1, wave);
+    }
+
     protected override void OnStart()
     {
         NowMonsterNumber = 0;
@@ -57,11 +67,28 @@ public sealed class SurvivalMode : Component
         }
     }
 
+    /// <summary>No monster appears closer than this (horizontally) to the player.</summary>
+    public const float SafeDistance = 3f;
+
+    private static bool OnTop(GameObject player, GameObject point)
+    {
+        var d = player.Transform.Position - point.Transform.Position;
+        return d.X * d.X + d.Z * d.Z < SafeDistance * SafeDistance;
+    }
+
     private void MakeMonster()
     {
         if (Mon_Pos.Length == 0 || MonsterOb.Length == 0)
             return;
-        var point = Mon_Pos[World.Random.Range(0, Mon_Pos.Length)];
+        int at = World.Random.Range(0, Mon_Pos.Length);
+        // A point the player stands on gives way to the next one (no further draw, so a run where
+        // the player keeps clear plays as before); with every point covered, none is made now.
+        var player = World.FindWithTag("Player");
+        for (int i = 0; player is not null && i < Mon_Pos.Length && OnTop(player, Mon_Pos[at]); i++)
+            at = (at + 1) % Mon_Pos.Length;
+        if (player is not null && OnTop(player, Mon_Pos[at]))
+            return;
+        var point = Mon_Pos[at];
         var (low, high) = BandOf(MakeNumber);
         int index = Math.Min(World.Random.Range(low, high + 1), MonsterOb.Length - 1);
         Instantiate(MonsterOb[index], point.Transform.Position, Transform.Rotation);

@@ -125,6 +125,13 @@ public sealed partial class Game_Script : Component
             FullAD_Ingame.Of(World).RequsetAds_Fullads();
     }
 
+    /// <summary>The window went to the background: the play pauses as the pause button does (menus have nothing to pause).</summary>
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause && GameState == 0)
+            topause();
+    }
+
     protected override void OnDestroy()
     {
         // However the scene is left, a pause must not carry over into the next one.
@@ -162,7 +169,7 @@ public sealed partial class Game_Script : Component
             GameState = 1;
             Time.TimeScale = 0f;
         }
-        else if (GameState == 1 && input.BackPressed)
+        else if (GameState == 1 && input.BackPressed && !Settings.SettingsScreen.IsOpenIn(World))
         {
             DebugManager.Write("Resume");
             Time.TimeScale = 1f;
@@ -229,8 +236,8 @@ public sealed partial class Game_Script : Component
             SetText(Survival_Label, kills);
             switch (PrefKeys.Survival.Get(World.Prefs))
             {
-                case 0: SocialManager.RankEnd(1, kills); break;
-                case 1: SocialManager.RankEnd(2, kills); break;
+                case 0: SocialManager.Of(World).RankEnd(1, kills); break;
+                case 1: SocialManager.Of(World).RankEnd(2, kills); break;
             }
             if (kills > PrefKeys.Score_Survival.Get(World.Prefs))
                 PrefKeys.Score_Survival.Set(World.Prefs, kills);
@@ -268,7 +275,8 @@ public sealed partial class Game_Script : Component
 
         Save();
         GameOver = true;
-        SocialManager.RankEnd(0, s);
+        SocialManager.Of(World).RankEnd(0, s);
+        AchievementRules.StageCleared(World, s);
     }
 
     /// <summary>3 stars at full health, 2 from 70 % (single precision), 1 below.</summary>

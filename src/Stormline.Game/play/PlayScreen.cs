@@ -85,6 +85,15 @@ public sealed class PlayScreen
     public Button PauseRestartButton { get; private set; } = null!;
     public Button PauseExitButton { get; private set; } = null!;
 
+    /// <summary>Opens the settings screen over the pause panel.</summary>
+    public Button SettingsButton { get; private set; } = null!;
+
+    /// <summary>Shows the controls card over the pause panel.</summary>
+    public Button ControlsButton { get; private set; } = null!;
+
+    /// <summary>The desktop display: magazine, reload prompt, key hints, touch controls by device, crosshair, controls card.</summary>
+    public DesktopHud Desktop { get; private set; } = null!;
+
     // Game-over panel.
     public Label Survival_Label { get; private set; } = null!;
     public Label BestLabel { get; private set; } = null!;
@@ -120,6 +129,7 @@ public sealed class PlayScreen
         screen.BuildPause();
         screen.BuildOver(mode);
         screen.BuildClear();
+        screen.Desktop = DesktopHud.Build(screen, mode);
         UiSystem.Of(world).KeyboardNavigation = false;
         root.AddComponent<PointerRelease>();
         return screen;
@@ -271,7 +281,9 @@ public sealed class PlayScreen
         Touch.AddStick("Walk", Anchor.BottomLeft, new Vector2(190, -190), 230, DesktopBinding.Walk);
         var fire = Touch.AddZone("Fire", Anchor.BottomRight, new Vector2(-150, -150), new Vector2(190, 190), DesktopBinding.Fire);
         var caption = AddTextLabel(ControllOb.Transform, "FireCaption", PlayTexts.Fire, Anchor.BottomRight, new Vector2(-150, -150), new Vector2(170, 40), BodySize, TextAlignment.Center);
-        caption.GameObject.AddComponent<ZoneCaption>().Zone = fire;
+        var zoneCaption = caption.GameObject.AddComponent<ZoneCaption>();
+        zoneCaption.Zone = fire;
+        zoneCaption.Controller = Touch;
         var spare = Touch.AddZone("Unused", Anchor.TopLeft, Vector2.Zero, Vector2.Zero);
         spare.Enabled = false;
         spare.Visible = false;
@@ -285,12 +297,15 @@ public sealed class PlayScreen
 
     private void BuildPause()
     {
-        UI_PAUSE = Panel("UI_PAUSE", Anchor.Center, Vector2.Zero, new Vector2(520, 430));
+        UI_PAUSE = Panel("UI_PAUSE", Anchor.Center, Vector2.Zero, new Vector2(520, 560));
         var t = UI_PAUSE.Transform;
         AddTextLabel(t, "Title", PlayTexts.Paused, Anchor.Top, new Vector2(0, 60), new Vector2(480, 64), TitleSize, TextAlignment.Center);
-        ResumeButton = AddButton(t, "ResumeButton", PlayTexts.Resume, Anchor.Center, new Vector2(0, -20), new Vector2(320, 64), Accent, BodySize);
-        PauseRestartButton = AddButton(t, "RestartButton", PlayTexts.Restart, Anchor.Center, new Vector2(0, 62), new Vector2(320, 60), Unavailable, BodySize);
-        PauseExitButton = AddButton(t, "ExitButton", PlayTexts.Lobby, Anchor.Center, new Vector2(0, 140), new Vector2(320, 60), Unavailable, BodySize);
+        ResumeButton = AddButton(t, "ResumeButton", PlayTexts.Resume, Anchor.Center, new Vector2(0, -100), new Vector2(320, 64), Accent, BodySize);
+        SettingsButton = AddButton(t, "SettingsButton", Settings.SettingsTexts.Title, Anchor.Center, new Vector2(0, -18), new Vector2(320, 60), Unavailable, BodySize);
+        ControlsButton = AddButton(t, "ControlsButton", Settings.SettingsTexts.Controls, Anchor.Center, new Vector2(0, 54), new Vector2(320, 60), Unavailable, BodySize);
+        PauseRestartButton = AddButton(t, "RestartButton", PlayTexts.Restart, Anchor.Center, new Vector2(0, 126), new Vector2(320, 60), Unavailable, BodySize);
+        PauseExitButton = AddButton(t, "ExitButton", PlayTexts.Lobby, Anchor.Center, new Vector2(0, 198), new Vector2(320, 60), Unavailable, BodySize);
+        SettingsButton.Clicked += () => Settings.SettingsScreen.Open(World);
         UI_PAUSE.SetActive(false);
     }
 
@@ -421,12 +436,13 @@ public sealed class PlayScreen
     private sealed class ZoneCaption : Component
     {
         public TouchZone? Zone;
+        public TouchController? Controller;
 
         protected override void OnLateUpdate()
         {
             var label = GetComponent<Label>();
             if (label is not null && Zone is not null)
-                label.Alpha = Zone.Enabled && Zone.Visible ? 0.85f : 0f;
+                label.Alpha = Zone.Enabled && Zone.Visible && Controller is not { Concealed: true } ? 0.85f : 0f;
         }
     }
 

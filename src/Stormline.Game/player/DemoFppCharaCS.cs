@@ -49,6 +49,12 @@ public sealed partial class DemoFppCharaCS : Component
     public float aimSensitivity = 1f;
     public float horzAimSpeed = 20f;
     public float vertAimSpeed = 10f;
+    /// <summary>Desktop look: degrees per count of the captured pointer, and the right stick's degrees a second at full tilt.</summary>
+    public float mouseDegreesPerCount = 0.1f;
+    public bool mouseInvertY;
+    public float padDegreesPerSecond = 180f;
+    public bool padInvertY;
+
     public float aimSmoothingTime = 0.1f;
     public float walkSmoothingTime = 0.2f;
     public float walkVertBobScale = 0.1f;
@@ -250,6 +256,14 @@ public sealed partial class DemoFppCharaCS : Component
         d *= Lerp(0.1f, 1f, aimSensitivity);
         aimHorzRaw += d.X * horzAimSpeed;
         aimVertRaw += d.Y * vertAimSpeed;
+        if (lookPressed)
+        {
+            // Mouse and gamepad turn by their own settings, in degrees, beside the touch drag.
+            var mouse = look!.PointerCounts * mouseDegreesPerCount;
+            var pad = look.StickTilt * padDegreesPerSecond;
+            aimHorzRaw += mouse.X + pad.X;
+            aimVertRaw += (mouseInvertY ? -mouse.Y : mouse.Y) + (padInvertY ? -pad.Y : pad.Y);
+        }
         Aim(aimHorzRaw, aimVertRaw);
     }
 

@@ -220,6 +220,8 @@ public sealed class PlayerBot : IWorldSystem
         float PixelsFor(float degrees, float speed) =>
             speed > 0f ? degrees / (speed * scale) / 2.54f * (input.ScreenDpi > 0f ? input.ScreenDpi : 96f) : 0f;
         var delta = new Vector2(PixelsFor(yaw, chara.horzAimSpeed), -PixelsFor(pitch, chara.vertAimSpeed));
+        if (chara.touchCtrl is { SeparateDesktopLook: true } && chara.mouseDegreesPerCount > 0f)
+            delta = new Vector2(yaw, chara.mouseInvertY ? pitch : -pitch) / chara.mouseDegreesPerCount;
         var centre = UiSystem.Of(_world).ScreenSize / 2f;
         input.SetMouse(centre, delta);
     }

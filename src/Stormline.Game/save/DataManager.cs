@@ -237,7 +237,7 @@ public sealed partial class DataManager : Singleton<DataManager>
 
     private static bool Decodes(string stored) => TryDecode(stored, out _, out _);
 
-    private static bool TryDecode(string stored, out GameData record, out string problem)
+    internal static bool TryDecode(string stored, out GameData record, out string problem)
     {
         try
         {

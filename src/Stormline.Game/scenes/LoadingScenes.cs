@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Rendering;
 using Stormline.Engine.UI;
+using Stormline.Game.Ads;
 using Stormline.Game.Play;
 using Stormline.Game.Tables;
 
@@ -59,6 +60,7 @@ public static class LoadingScenes
 
     private static ProgressBar BuildScreen(GameWorld world)
     {
+        world.CreateObject("Loading_Fullads").AddComponent<Loading_Fullads>();
         var back = world.CreateObject("Background").AddComponent<Sprite>();
         back.SpriteName = "white";
         back.Anchor = Anchor.Stretch;

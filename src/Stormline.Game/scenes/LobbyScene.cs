@@ -8,6 +8,7 @@ using Stormline.Game.Lobby;
 using Stormline.Game.Play;
 using Stormline.Game.Player;
 using Stormline.Game.Save;
+using Stormline.Game.Services;
 using Stormline.Game.Startup;
 using Stormline.Game.Tables;
 
@@ -230,7 +231,9 @@ public static class LobbyScene
             message.num = i;
         }
 
-        Send(MenuKit.AddButton(world, t, "OptionBack", LobbyTexts.Back, Anchor.Bottom, new Vector2(0, -52), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
+        Send(MenuKit.AddButton(world, t, "OptionBack", LobbyTexts.Back, Anchor.Bottom, new Vector2(150, -52), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
+        MenuKit.AddButton(world, t, "OptionSettings", Settings.SettingsTexts.Title, Anchor.Bottom, new Vector2(-150, -52), new Vector2(260, 60), MenuKit.Plain).Clicked +=
+            () => Settings.SettingsScreen.Open(world);
         return panel;
     }
 
@@ -245,7 +248,7 @@ public static class LobbyScene
 
     private static GameObject BuildStatistics(GameWorld world, Transform root, GameObject lobby)
     {
-        var panel = MenuKit.Panel(world, root, "UI_INFOR", Anchor.Center, Vector2.Zero, new Vector2(740, 520), depth: 5);
+        var panel = MenuKit.Panel(world, root, "UI_INFOR", Anchor.Center, Vector2.Zero, new Vector2(740, 660), depth: 5);
         var t = panel.Transform;
         MenuKit.AddTextLabel(world, t, "Title", LobbyTexts.Statistics, Anchor.Top, new Vector2(0, 48), new Vector2(640, 64), MenuKit.TitleSize);
         int[] texts = [LobbyTexts.MonstersKilled, LobbyTexts.PlayTime, LobbyTexts.HighestStage, LobbyTexts.BestSurvivalScore, LobbyTexts.GoldEarned];
@@ -262,7 +265,22 @@ public static class LobbyScene
             infor.Label_Infor[i] = value;
         }
         Send(MenuKit.AddButton(world, t, "InforBack", LobbyTexts.Back, Anchor.Bottom, new Vector2(0, -48), new Vector2(260, 60), MenuKit.Accent), lobby, nameof(Lobby_Script.toresume));
+        AddCloudSave(world, panel);
         return panel;
+    }
+
+    // The cloud save of the game services, below the statistics: upload and restore the record.
+    private static void AddCloudSave(GameWorld world, GameObject statistics)
+    {
+        var panel = MenuKit.Panel(world, statistics.Transform, "CloudSave", Anchor.Top, new Vector2(0, 480), new Vector2(680, 150), depth: 6);
+        var t = panel.Transform;
+        MenuKit.AddTextLabel(world, t, "Title", ServicesTexts.CloudSave, Anchor.Top, new Vector2(0, 26), new Vector2(640, 36), MenuKit.SmallSize + 2f);
+        var cloud = panel.AddComponent<CloudSave>();
+        MenuKit.AddButton(world, t, "Upload", ServicesTexts.Upload, Anchor.Top, new Vector2(-180, 78), new Vector2(340, 56), MenuKit.Plain, MenuKit.SmallSize + 2f).Clicked += cloud.toupload;
+        MenuKit.AddButton(world, t, "Restore", ServicesTexts.Restore, Anchor.Top, new Vector2(180, 78), new Vector2(340, 56), MenuKit.Plain, MenuKit.SmallSize + 2f).Clicked += cloud.torestore;
+        var note = MenuKit.AddLabel(world, t, "CloudMessage", "", Anchor.Bottom, new Vector2(0, 26), new Vector2(720, 32), MenuKit.SmallSize);
+        note.ShrinkToFit = true;
+        cloud.Message = note.GameObject.AddComponent<MenuMessage>();
     }
 
     // ---- the exit question ----

@@ -41,16 +41,19 @@ public static class MainScene
 
         // The kept object: every manager below it lives, once, for the whole run. Created here in
         // this order: the global settings first (the others read them), then the frame rate, the
-        // network country, the ad manager and the game services. Still to come below it: the
-        // second ad network's manager and the cloud-save component.
+        // network country, the ad managers and the game services with the cloud save.
         var main = world.CreateObject("Main");
         main.AddComponent<Main_Script>();
         world.CreateObject("Global_GameData", main.Transform).AddComponent<Global_GameData>();
         world.CreateObject("FrameManager", main.Transform).AddComponent<FrameManager>();
         world.CreateObject("AutoBackup", main.Transform).AddComponent<AutoBackup>();
         world.CreateObject("GetCountryCode", main.Transform).AddComponent<GetCountryCode>();
-        world.CreateObject("FullAD_Ingame", main.Transform).AddComponent<FullAD_Ingame>();
+        // The ad networks and the ad manager, kept with the boot object for the whole run.
+        AdManagers.Add(world, main.Transform);
+        // Game services: the cloud-save bridge, the manager, then the silent sign-in, which starts after both.
+        world.CreateObject("GPC_SaveLoad", main.Transform).AddComponent<GPC_SaveLoad>();
         world.CreateObject("SocialManager", main.Transform).AddComponent<SocialManager>();
+        world.CreateObject("Google_Login_Auto", main.Transform).AddComponent<Google_Login_Auto>();
 
         world.CreateObject("Main_Start").AddComponent<Main_Start>();
         world.CreateObject("MainData_First").AddComponent<MainData_First>();

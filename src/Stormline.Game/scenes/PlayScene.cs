@@ -21,6 +21,9 @@ public sealed class PlayScene
     /// <summary>Effect sounds by effect number: click, refusal, success, material picked up, player hit, mine tap.</summary>
     public static readonly string[] EffectSounds = ["click", "refusal", "success", "pickup", "hit", "pick_tap"];
 
+    /// <summary>Gold paid by the free-gold video of the game-over panel.</summary>
+    public const int FreeGold = 100;
+
     private PlayScene() { }
 
     public LevelLayout Layout { get; private init; } = null!;
@@ -51,8 +54,10 @@ public sealed class PlayScene
         music.AddComponent<BGM_GAME>();
 
         world.CreateObject("WorldManager").AddComponent<WorldManager>();
-        world.CreateObject("FullAD_Ingame").AddComponent<FullAD_Ingame>();
+        FullAD_Ingame.Of(world);
+        world.CreateObject("ReQuest_Datas_Main").AddComponent<ReQuest_Datas_Main>();
         SocialManager.Of(world);
+        world.CreateObject("AchievementWatch").AddComponent<AchievementWatch>();
 
         MonsterSetup.AddManagers(world);
 
@@ -60,6 +65,8 @@ public sealed class PlayScene
         var screen = PlayScreen.Build(world, mode);
         AddMaterialLabel(screen.OverMaterial);
         AddMaterialLabel(screen.ClearMaterial);
+        // Below the game-over panel: a video for free gold, once per play.
+        VideoAds_Corvane_game.Build(world, screen.UI_OVER.Transform, new Vector2(0, 50), FreeGold);
         var scene = new PlayScene { Layout = layout, Level = level, Controller = controller, Clear = clear, Screen = screen };
         scene.BuildPlayer(world);
         screen.Wire(controller);
@@ -87,6 +94,7 @@ public sealed class PlayScene
             Skill3 = PlayEffects.Heal,
         });
         Player = Rig.Root;
+        Player.AddComponent<Settings.DesktopView>().chara = Rig.Chara;
         ViewCamera = Rig.ViewCamera;
         AddEndCamera(world);
     }

@@ -20,6 +20,7 @@ public static class SceneRegistry
         GalleryScene.Register(world);
         GameScene.Register(world.Scenes.Catalogue);
         SurvivalScene.Register(world.Scenes.Catalogue);
+        WorldScene.Register(world.Scenes.Catalogue);
         Monsters.BestiaryScene.Register(world.Scenes.Catalogue);
         Player.ArmouryScene.Register(world.Scenes.Catalogue);
         MineScene.Register(world.Scenes.Catalogue);

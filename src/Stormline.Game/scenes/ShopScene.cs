@@ -21,7 +21,8 @@ public static class ShopScene
     public static void Build(GameWorld world)
     {
         MenuManagers.Add(world);
-        world.CreateObject("FullAD_Ingame").AddComponent<FullAD_Ingame>();
+        FullAD_Ingame.Of(world);
+        world.CreateObject("ReQuest_Datas_Main").AddComponent<ReQuest_Datas_Main>();
         var back = MenuKit.Background(world);
         var root = back.Transform;
         var shop = world.CreateObject("Shop_UI_Script").AddComponent<Shop_UI_Script>();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Stormline.Engine.Core;
 using Stormline.Engine.Platform;
 using Stormline.Engine.Web;
+using Stormline.Game.Ads;
 using Stormline.Game.Save;
 
 namespace Stormline.Game.Startup;
@@ -43,6 +44,8 @@ public sealed class Global_GameData : Component
     public string APPCODE = "stormline";
     /// <summary>File id of the cross-promotion document.</summary>
     public string PROMO_FILE = "promo-desktop";
+    /// <summary>The ad networks' tunables; with interstitials off no ads are requested (rewarded videos still play).</summary>
+    public AdSettings Ads = new();
 
     private string _userID = "";
 
@@ -148,6 +151,6 @@ public sealed class Global_GameData : Component
         bool allowed = true;
         if (Bool_API_Lock && Now_Api > 30)
             allowed = !Bool_Model_Samsung();
-        return allowed && !Check_Ru();
+        return allowed && !Check_Ru() && !Ads.InterstitialsOff;
     }
 }

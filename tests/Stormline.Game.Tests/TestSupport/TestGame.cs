@@ -66,6 +66,9 @@ internal sealed class TestGame : IDisposable
         Stormline.Game.Player.DemoFppCharaCS.ResetShared();
         Stormline.Game.Lobby.Shop_UI_Script.instance = null;
         Stormline.Game.Play.PlayRouteNotice.Pending = null;
+        Stormline.Game.Services.SocialManager.instance = null;
+        Stormline.Game.Services.GPC_SaveLoad.instance = null;
+        Stormline.Game.Ads.AdManagers.ResetStatics();
     }
 
     public void Dispose()

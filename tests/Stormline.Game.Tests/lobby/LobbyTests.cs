@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Input;
+using Stormline.Engine.Services.Ads;
 using Stormline.Engine.UI;
 using Stormline.Game.Ads;
 using Stormline.Game.Lobby;
@@ -302,11 +303,13 @@ public sealed class LobbyTests : IDisposable
     {
         OpenLobby();
         Click("Leaderboard");
+        Back(); // closes the sign-in, and only it
         Click("Achievements");
 
         Assert.Contains("Show_Leaderboard : not signed in", _game.Log.Lines);
         Assert.Contains("Show_Achievement : not signed in", _game.Log.Lines);
-        Assert.Equal(2, SocialManager.instance!.SignInsStarted);
+        Assert.Equal(2, _game.Log.Lines.Count(l => l == "Login_Go : sign-in opened"));
+        Assert.NotNull(_game.World.FindFirst<Stormline.Game.Services.SignInPanel>());
         Assert.Equal(0, PrefKeys.Auto_Login.Get(_game.Prefs));
         Assert.Equal("10010", Panels());
     }
@@ -326,16 +329,19 @@ public sealed class LobbyTests : IDisposable
     [Fact]
     public void The_lobby_preloads_ads_only_where_ads_are_allowed_and_starts_its_music()
     {
+        var first = AdNetworks.Of(_game.World).First;
+        bool Preloading() => first.IsLoading(AdKind.Rewarded, GAD_Admob.RewardedPlacement) && first.IsLoading(AdKind.Interstitial, GAD_Admob.InterstitialPlacement);
+        _game.Platform.SystemLanguage = "Russian";
         _game.Load(MainScene.Name);
+        OpenLobby();
+        Assert.False(first.IsLoading(AdKind.Rewarded, GAD_Admob.RewardedPlacement) || first.IsLoading(AdKind.Interstitial, GAD_Admob.InterstitialPlacement));
+
+        _game.Platform.SystemLanguage = "English";
         PrefKeys.bgm.Set(_game.Prefs, 1);
         OpenLobby();
-        Assert.Equal((1, 1), (FullAD_Ingame.instance!.VideoRequests, FullAD_Ingame.instance.Requests));
+        Assert.True(Preloading());
         Assert.Equal(0, PrefKeys.bgm.Get(_game.Prefs));
         Assert.True(Stormline.Game.Play.bgm.instance!.thisaudio!.IsPlaying);
-
-        _game.Platform.SystemLanguage = "Russian";
-        OpenLobby();
-        Assert.Equal((1, 1), (FullAD_Ingame.instance!.VideoRequests, FullAD_Ingame.instance.Requests));
     }
 
     [Fact]

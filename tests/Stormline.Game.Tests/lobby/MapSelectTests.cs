@@ -109,9 +109,9 @@ public sealed class MapSelectTests
 
     [Theory]
     [InlineData("Survival1", 1, "SurvivalMode GO!", SurvivalScene.Name)]
-    [InlineData("Survival3", 1, "SurvivalMode GO!", MapSelectScene.Name)]
-    [InlineData("World2", 2, "WorldMode GO!", MapSelectScene.Name)]
-    public void The_survival_and_world_choices_store_the_mode_and_map_and_an_unbuilt_map_comes_back_saying_so(string button, int mode, string line, string endsIn)
+    [InlineData("Survival3", 1, "SurvivalMode GO!", "Game_Survival3")]
+    [InlineData("World2", 2, "WorldMode GO!", "Game_World2")]
+    public void The_survival_and_world_choices_store_the_mode_and_map_and_open_it(string button, int mode, string line, string endsIn)
     {
         using var map = new MapFixture(3);
         map.Click(button);
@@ -121,14 +121,9 @@ public sealed class MapSelectTests
         Assert.Equal(variant, mode == 1 ? PrefKeys.Survival.Get(map.Game.Prefs) : PrefKeys.World.Get(map.Game.Prefs));
         Assert.Contains(line, map.Game.Log.Lines);
 
-        map.Game.Host.Run(30); // the router, then for an unbuilt map the way back through "loading_toselect"
+        map.Game.Host.Run(30); // the router
         Assert.Equal(endsIn, map.World.Scenes.ActiveSceneName);
-        if (endsIn == MapSelectScene.Name)
-        {
-            Assert.Equal(Text(map, PlayRouteNotice.NotBuiltText), map.Map.Notice!.Shown);
-            Assert.Null(PlayRouteNotice.Pending);
-            Assert.Equal(0, map.Map.MapSelect_State);
-        }
+        Assert.Null(PlayRouteNotice.Pending);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Stormline.Engine.Services.Ads;
 using Stormline.Engine.UI;
 using Stormline.Game.Ads;
 using Stormline.Game.Lobby;
@@ -60,7 +61,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal((10, 10), (Data.GOLD, Data.GEM));
         Assert.Equal("No video available right now", shop.Message!.Text!.Text);
         Assert.Equal(2, PrefKeys.ADMOB_REWARD_TYPE.Get(_game.Prefs));
-        Assert.Equal(1, FullAD_Ingame.instance!.VideoRequests);   // one asked for, for next time
+        Assert.True(AdNetworks.Of(_game.World).First.IsLoading(AdKind.Rewarded, GAD_Admob.RewardedPlacement));   // one asked for, for next time
         Assert.NotNull(Shown(_game, "BTN_ADS_VIEW_2"));            // still on offer
         Assert.Equal((10, 10), (Stored(_game).GOLD, Stored(_game).GEM));
     }

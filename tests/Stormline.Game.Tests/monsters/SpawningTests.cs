@@ -76,7 +76,59 @@ public sealed class SpawningTests : IDisposable
         _arena.Run(1);
         _arena.Run(1);
         Assert.Equal(10, _arena.Made("spawned").Count);
-        Assert.Equal(11, spawner.spawnList.Count);
+        // The list holds only the living, so it cannot grow over a long run.
+        Assert.Equal(10, spawner.spawnList.Count);
+        Assert.All(spawner.spawnList, m => Assert.True(m.IsAlive()));
+    }
+
+    [Fact]
+    public void A_spawner_never_puts_a_monster_inside_a_building_on_its_roof_or_on_top_of_the_player()
+    {
+        _arena.Box("hut", new Vector3(-3, 1, 0), new Vector3(4, 2, 10), "Building");
+        Stormline.Engine.Navigation.NavigationSystem.Of(World).Rebuild();
+        _arena.Player.Transform.Position = new Vector3(3, 1, 0);
+        var spawner = Spawner(new Vector3(0, 5, 0), new Vector3(12, 1, 8), s =>
+        {
+            s.TimeSpawn = 0f;
+            s.MaxObject = 1000;
+        });
+        _arena.Run(300);
+        var spots = _arena.Made("spawned").Select(o => o.Transform.Position).ToList();
+        Assert.True(spots.Count > 250);
+        Assert.All(spots, p =>
+        {
+            Assert.False(p.X is > -5.5f and < -0.5f, $"a monster at {p} stands in or on the hut");
+            Assert.Equal(0f, p.Y, 3);
+            Assert.True(MathF.Sqrt((p.X - 3) * (p.X - 3) + p.Z * p.Z) >= spawner.SafeDistance, $"a monster at {p} stands on the player");
+        });
+        // The rest of the area is still used, on both sides of the player.
+        Assert.Contains(spots, p => p.X < -5.5f);
+        Assert.Contains(spots, p => p.X > 3f);
+    }
+
+    [Fact]
+    public void Monsters_left_far_behind_are_taken_away_and_the_spawner_fills_up_again_where_the_player_is()
+    {
+        _arena.Player.Transform.Position = new Vector3(0, 1, 0);
+        var spawner = Spawner(Vector3.Zero, new Vector3(20, 1, 20), s =>
+        {
+            s.TimeSpawn = 0.1f;
+            s.MaxObject = 5;
+            s.PlayerEnter = false;
+            s.DespawnDistance = 40f;
+        });
+        _arena.RunSeconds(2f);
+        Assert.Equal(5, _arena.Made("spawned").Count);
+        var first = spawner.spawnList.ToList();
+
+        _arena.Player.Transform.Position = new Vector3(0, 1, 30);
+        _arena.RunSeconds(1f);
+        Assert.All(first, m => Assert.True(m.IsAlive()));
+
+        _arena.Player.Transform.Position = new Vector3(0, 1, 80);
+        _arena.Run(2);
+        Assert.All(first, m => Assert.False(m.IsAlive()));
+        Assert.True(spawner.spawnList.Count <= 5);
     }
 
     [Fact]
@@ -191,6 +243,23 @@ public sealed class SpawningTests : IDisposable
         Assert.Contains(19, seen.Skip(55));
         Assert.Contains(16, seen.Skip(55));
         Assert.Equal(80, survival.MakeNumber);
+    }
+
+    [Fact]
+    public void A_survival_point_the_player_stands_on_gives_way_to_the_next()
+    {
+        _arena.Player.Transform.Position = new Vector3(10, 1, 21);
+        Survival(set: s =>
+        {
+            s.Interval = 0f;
+            s.MaxMonsterNumber = 1000;
+        });
+        _arena.Run(200);
+        var spots = Rungs().Select(r => r.Transform.Position.X).ToList();
+        Assert.Equal(200, spots.Count);
+        Assert.DoesNotContain(10f, spots);
+        Assert.Contains(0f, spots);
+        Assert.Contains(20f, spots);
     }
 
     [Fact]

@@ -177,7 +177,7 @@ public sealed class BattleControllerTests : IDisposable
         Assert.Equal(expected, PrefKeys.Score_Survival.Get(_f.Game.Prefs));
         Assert.Equal(kills.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Screen.Survival_Label.Text);
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Screen.BestLabel.Text);
-        Assert.Empty(SocialManager.Of(_f.World).PostedScores);
+        Assert.DoesNotContain(_f.Game.Log.Lines, l => l.StartsWith("RankEnd", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -98,6 +98,14 @@ public sealed class DataFileMutationTests : IDisposable
                 var noise = new byte[64 * 1024];
                 new Random(5).NextBytes(noise);
                 return Encoding.Latin1.GetString(noise);
+            case (Monsters, "truncated"):
+            {
+                // Cut inside the row at the middle of the table, so a half row is left at the end.
+                int mid = text.Length / 2;
+                int start = text.LastIndexOf('\n', mid - 1) + 1;
+                int end = text.IndexOf('\n', mid);
+                return text[..((start + (end < 0 ? text.Length : end)) / 2)];
+            }
             case (_, "truncated"):
                 return text[..(text.Length / 2)];
             case (Monsters, "bad number"):

@@ -59,11 +59,11 @@ public sealed class PanelNavigationTests : IDisposable
         Pad(GamepadButton.B);
         Assert.Equal(0, Game_Script.GameState);
 
-        // Down to the lobby button and press it with A.
+        // Down past settings, controls and restart to the lobby button and press it with A.
         _f.PressBack();
         _f.Game.Host.Run(2);
-        Pad(GamepadButton.DPadDown);
-        Pad(GamepadButton.DPadDown);
+        for (int i = 0; i < 4; i++)
+            Pad(GamepadButton.DPadDown);
         Assert.Same(_f.Screen.PauseExitButton, Ui.Selection);
         Pad(GamepadButton.A);
         Assert.Equal(LoadingScenes.ToLobby, _f.World.Scenes.ActiveSceneName);

@@ -46,6 +46,8 @@ public sealed class PlayScreenTests : IDisposable
     [Fact]
     public void The_on_screen_controls_work_by_mouse_alone()
     {
+        // By default the on-screen controls hide under the mouse; shown always, the mouse works them.
+        Stormline.Game.Settings.DesktopSettings.Of(_game.World).Set(Stormline.Game.Settings.SettingsTable.TouchControls, "always");
         Stage();
         var input = InputState.Of(_game.World);
         var chara = DemoFppCharaCS.instance!;

@@ -239,6 +239,8 @@ public sealed class PlayerControllerTests : IDisposable
     [Fact]
     public void The_mouse_alone_walks_with_the_on_screen_stick_and_turns_by_dragging_the_view()
     {
+        // By default the on-screen controls hide under the mouse; shown always, the mouse works them.
+        Stormline.Game.Settings.DesktopSettings.Of(_f.Game.World).Set(Stormline.Game.Settings.SettingsTable.TouchControls, "always");
         _f.Start(5);
         var centre = StickCentre();
         _f.Input.MoveMouseTo(centre);

@@ -22,6 +22,10 @@ namespace Stormline.Game.Scenes.Levels;
 /// prop,X,Y,Z,W,H,D,#RRGGBB,SHAPE[,YAW]   decoration without collider; SHAPE box, sphere, cylinder, cone, capsule
 /// zone,NAME,X,Z,W,D                 an open area where stage monsters may stand
 /// spawn,X,Z                         a survival spawn point
+/// waves,INTERVAL,CAP,LADDER         survival: seconds between monsters, most alive, ladder table data/LADDER.csv
+/// spawner,X,Z,W,D,TIME,MAX,NAMES    a spawn area: W the waking radius and width, D the depth, TIME seconds
+///                                   between monsters, MAX most alive, NAMES monster rows split by '|'
+/// beacon,NAME,X,Z                   a landmark the player lights by walking up to it
 /// </code>
 /// A bad line is skipped with a warning naming the file, the line and the field; a file with no
 /// 'name' line is no map (a <see cref="DataFileException"/>). Sizes, places and counts are capped so
@@ -47,12 +51,17 @@ public sealed class LevelLayout
     public List<LevelPart> Props { get; } = [];
     public Dictionary<string, (Vector2 Centre, Vector2 Size)> Zones { get; } = new(StringComparer.Ordinal);
     public List<Vector3> Spawns { get; } = [];
+    public LevelWaves? Waves { get; private set; }
+    public List<LevelSpawner> Spawners { get; } = [];
+    public List<LevelBeacon> Beacons { get; } = [];
 
     /// <summary>The largest size or distance from the centre, in units, of anything on a map.</summary>
     public const float MaxExtent = 200f;
     public const int MaxParts = 1000;
     public const int MaxZones = 64;
     public const int MaxSpawns = 64;
+    public const int MaxSpawners = 128;
+    public const int MaxSpawnerMonsters = 16;
 
     private static readonly Dictionary<string, LevelLayout> Cache = new(StringComparer.Ordinal);
 
@@ -144,6 +153,28 @@ public sealed class LevelLayout
                 Zones[f.Text(1)] = (new Vector2(f.Number(2, "X"), f.Number(3, "Z")), new Vector2(f.Positive(4, "W"), f.Positive(5, "D")));
                 break;
             case "spawn": f.Count(3); f.Room(Spawns.Count, MaxSpawns, "spawn points"); Spawns.Add(new Vector3(f.Number(1, "X"), 0f, f.Number(2, "Z"))); break;
+            case "waves":
+                f.Count(4);
+                var ladder = f.Text(3);
+                // The ladder names a table beside the map's data, never a path.
+                if (!ladder.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_'))
+                    throw f.Error($"LADDER of 'waves' must be a table name of a-z, 0-9 and '_': '{RowSkips.Quote(ladder)}'");
+                Waves = new LevelWaves(f.Positive(1, "INTERVAL", 600f), (int)f.Positive(2, "CAP", 500f), ladder, f.Line);
+                break;
+            case "spawner":
+                f.Count(8);
+                f.Room(Spawners.Count, MaxSpawners, "spawners");
+                var names = f.Text(7).Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+                if (names.Length is 0 or > MaxSpawnerMonsters)
+                    throw f.Error($"NAMES of 'spawner' must list 1 to {MaxSpawnerMonsters} monsters split by '|'");
+                Spawners.Add(new LevelSpawner(new Vector3(f.Number(1, "X"), 0f, f.Number(2, "Z")),
+                    new Vector2(f.Positive(3, "W"), f.Positive(4, "D")), f.Positive(5, "TIME", 600f), (int)f.Positive(6, "MAX", 100f), names, f.Line));
+                break;
+            case "beacon":
+                f.Count(4);
+                f.Room(Beacons.Count, MaxZones, "beacons");
+                Beacons.Add(new LevelBeacon(f.Text(1), new Vector3(f.Number(2, "X"), 0f, f.Number(3, "Z")), f.Line));
+                break;
             default: throw f.Error($"unknown element '{RowSkips.Quote(f.Kind)}'");
         }
     }

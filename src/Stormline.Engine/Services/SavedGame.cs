@@ -1,0 +1,4 @@
+namespace Stormline.Engine.Services;
+
+/// <summary>A handle to an opened saved game.</summary>
+public sealed record SavedGame(string Name, bool IsOpen);

@@ -1,0 +1,8 @@
+using Stormline.Engine.Core;
+
+namespace Stormline.Game.Ads;
+
+/// <summary>Kept for the scene set-up; it does nothing on the desktop.</summary>
+public sealed class Admob_Main : Component
+{
+}

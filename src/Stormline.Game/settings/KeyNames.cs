@@ -1,0 +1,28 @@
+using Stormline.Engine.Input;
+
+namespace Stormline.Game.Settings;
+
+/// <summary>Short names of keys for hints and the key rows ("Space", "1", "LShift").</summary>
+public static class KeyNames
+{
+    public static string Of(Key key) => key switch
+    {
+        Key.None => "—",
+        >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
+        Key.LeftShift => "LShift",
+        Key.RightShift => "RShift",
+        Key.LeftControl => "LCtrl",
+        Key.RightControl => "RCtrl",
+        Key.LeftAlt => "LAlt",
+        Key.RightAlt => "RAlt",
+        Key.Apostrophe => "'",
+        Key.Comma => ",",
+        Key.Minus => "-",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Semicolon => ";",
+        Key.Equal => "=",
+        Key.Escape => "Esc",
+        _ => key.ToString(),
+    };
+}
