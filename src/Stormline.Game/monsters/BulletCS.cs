@@ -97,9 +97,9 @@ public sealed class BulletCS : Component, IContactHandler
                 if (TextDamage is not null)
                 {
                     var text = Instantiate(TextDamage, contact.Point + new Vector3(0f, 2f, 0f), other.Transform.Rotation);
-                    text.SendMessage("SetUI", dealt);
+                    text.SendMessage(Messages.SetUI, dealt);
                 }
-                other.SendMessage(KnockBullet ? "Hit_Knock" : "Hit", dealt);
+                other.SendMessage(KnockBullet ? Messages.Hit_Knock : Messages.Hit, dealt);
             }
             EndBullet();
         }

@@ -85,10 +85,10 @@ public sealed class ProjectileTests : IDisposable
 
         Assert.True(_arena.RunUntil(() => shot.IsDestroyed, 50));
         var dealt = Assert.Single(monster.Got);
-        Assert.Equal("Hit", dealt.Message);
+        Assert.Equal(Messages.Hit, dealt.Message);
         Assert.InRange(dealt.Value, 36, 43);
         var text = Assert.Single(World.Objects, o => o.Name == "text");
-        Assert.Equal([dealt.Value], text.GetComponent<Inbox>()!.Of("SetUI"));
+        Assert.Equal([dealt.Value], text.GetComponent<Inbox>()!.Of(Messages.SetUI));
         Assert.Equal(monster.Transform.Rotation, text.Transform.Rotation);
         Assert.InRange(text.Transform.Position.Y, 2.5f, 3.5f);
         var hit = Assert.Single(World.Objects, o => o.Name == "ef_hit");
@@ -102,7 +102,7 @@ public sealed class ProjectileTests : IDisposable
         var first = Target("Enemy", new Vector3(0, 1, 10));
         Fire(Bullet(b => b.KnockBullet = true), new Vector3(0, 1, 0), new Vector3(0, 1, 10));
         _arena.Run(30);
-        Assert.Equal([("Hit_Knock", 9)], first.Got);
+        Assert.Equal([(Messages.Hit_Knock, 9)], first.Got);
 
         var second = Target("Enemy", new Vector3(20, 1, 10));
         var rocketish = Fire(Bullet(b => b.Rocket_Bool = true), new Vector3(20, 1, 0), new Vector3(20, 1, 10));
@@ -178,8 +178,8 @@ public sealed class ProjectileTests : IDisposable
         zone.IsTrigger = true;
         blast.AddComponent<Bombdam_Rocket>();
         _arena.Run(10);
-        Assert.Equal([("Hit", 350)], struck.Got);
-        Assert.Equal([("Hit", 350)], near.Got);
+        Assert.Equal([(Messages.Hit, 350)], struck.Got);
+        Assert.Equal([(Messages.Hit, 350)], near.Got);
         Assert.Empty(far.Got);
         Assert.Equal(350, blast.GetComponent<Bombdam_Rocket>()!.damage);
     }
@@ -225,7 +225,7 @@ public sealed class ProjectileTests : IDisposable
         zone.IsTrigger = true;
         blast.AddComponent<Bombdam>().damage = 250;
         _arena.Run(5);
-        Assert.Equal([("GETDAMAGE_BOMB", 250)], monster.Got);
+        Assert.Equal([(Messages.GETDAMAGE_BOMB, 250)], monster.Got);
         Assert.Empty(building.Got);
     }
 
@@ -258,7 +258,7 @@ public sealed class ProjectileTests : IDisposable
         Assert.True(Vector3.Dot(bim.Transform.Forward, toHit) > 0.999f);
         _arena.Run(70);
         Assert.True(bim.IsDestroyed);
-        Assert.Equal([12], _arena.PlayerInbox.Of("damaged"));
+        Assert.Equal([12], _arena.PlayerInbox.Of(Messages.damaged));
         Assert.Single(World.Objects, o => o.Name == "bim_hit");
     }
 
@@ -275,7 +275,7 @@ public sealed class ProjectileTests : IDisposable
         var through = Throw(close: true, new Vector3(0, 1.5f, -10));
         _arena.Run(70);
         Assert.True(through.IsDestroyed);
-        Assert.Equal([12], _arena.PlayerInbox.Of("damaged"));
+        Assert.Equal([12], _arena.PlayerInbox.Of(Messages.damaged));
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class AchievementPlayTests : IDisposable
         Play(mode: 0, stage: 10, kills: 0, until: () => StageClearManager.instance!.KilledMonster >= 3,
             atStart: () => Game_Script.Hp = Game_Script.max_hp = 100000);
         foreach (var monster in _f.World.FindAll<Stormline.Game.Monsters.Enemy_Control>())
-            monster.GameObject.SendMessage("Hit", 1000000);
+            monster.GameObject.SendMessage(Messages.Hit, 1000000);
         Assert.True(_f.Game.Host.RunUntil(() => Game_Script.GameState == 10 && Game_Script.instance!.GameOver, 30 * 30));
         _f.Pump();
         Assert.Contains("area_1", _f.Unlocked());
