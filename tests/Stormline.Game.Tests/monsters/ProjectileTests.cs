@@ -45,7 +45,7 @@ public sealed class ProjectileTests : IDisposable
     private GameObject Fire(Template template, Vector3 from, Vector3 towards)
     {
         var shot = World.Instantiate(template, from, Transform.LookRotation(towards - from, Vector3.UnitY));
-        BulletCS.InitShot(shot, null);
+        PlayerShot.InitShot(shot, null);
         return shot;
     }
 
@@ -68,7 +68,7 @@ public sealed class ProjectileTests : IDisposable
     [InlineData(30f, 0f, 30, 3)]
     public void Damage_is_truncated_and_a_hit_spreads_it_by_a_tenth(float atDamage, float added, int damage, int spread)
     {
-        Assert.Equal(damage, BulletCS.DamageOf(atDamage, added));
+        Assert.Equal(damage, DamageShot.DamageOf(atDamage, added));
         var seen = new HashSet<int>();
         for (int i = 0; i < 4000; i++)
             seen.Add(BulletCS.Offset(World.Random, damage));
@@ -141,6 +141,36 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(shot.IsDestroyed);
         _arena.Run(2);
         Assert.True(shot.IsDestroyed);
+    }
+
+    public static TheoryData<string> ShotKinds => [nameof(BulletCS), nameof(BulletCS_Rocket), nameof(BulletCS1)];
+
+    private static PlayerShot AddShot(GameObject go, string kind) => kind switch
+    {
+        nameof(BulletCS) => go.AddComponent<BulletCS>(),
+        nameof(BulletCS_Rocket) => go.AddComponent<BulletCS_Rocket>(),
+        _ => go.AddComponent<BulletCS1>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(ShotKinds))]
+    public void Every_shot_kind_takes_its_gun_restarts_its_life_when_fired_and_ends_when_it_is_over(string kind)
+    {
+        var gun = World.CreateObject("gun").AddComponent<Inbox>();
+        var go = World.CreateObject("shot");
+        go.Transform.Position = new Vector3(0, 50, 0);
+        var shot = AddShot(go, kind);
+        shot.maxLifetime = 0.1f;
+        shot.lifetime = 3f;
+
+        PlayerShot.InitShot(go, gun);
+        Assert.Same(gun, shot.gun);
+        Assert.Equal(0f, shot.lifetime);
+        Assert.False(shot.Spent);
+        _arena.Run(5);
+        Assert.False(go.IsDestroyed);
+        _arena.Run(2);
+        Assert.True(go.IsDestroyed);
     }
 
     [Fact]
