@@ -40,7 +40,7 @@ public sealed class Bim_Script : Component, ITriggerHandler
         if (struck.CompareTag("Player"))
         {
             Burst();
-            struck.SendMessage("damaged", damage);
+            struck.SendMessage(Messages.damaged, damage);
             EffectManager.instance.In(World)?.AudioPlay(4);
             Destroy(GameObject);
         }

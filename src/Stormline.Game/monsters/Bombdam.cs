@@ -1,5 +1,6 @@
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
+using Stormline.Game.Play;
 
 namespace Stormline.Game.Monsters;
 
@@ -11,6 +12,6 @@ public sealed class Bombdam : Component, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag("Enemy"))
-            other.GameObject.SendMessage("GETDAMAGE_BOMB", damage);
+            other.GameObject.SendMessage(Messages.GETDAMAGE_BOMB, damage);
     }
 }

@@ -14,6 +14,6 @@ public sealed class Bombdam_Rocket : Component, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag("Enemy"))
-            other.GameObject.SendMessage("Hit", damage);
+            other.GameObject.SendMessage(Messages.Hit, damage);
     }
 }

@@ -261,7 +261,7 @@ public sealed class Enemy_Control : Component
         {
             var anchor = bim_pos.IsAlive() ? bim_pos!.Transform.Position : Transform.Position;
             var text = Instantiate(TextDamage, anchor + new Vector3(0f, 1.2f, 0f), Transform.Rotation);
-            text.SendMessage("SetUI", GetGold);
+            text.SendMessage(Messages.SetUI, GetGold);
         }
         Move?.Died();
     }

@@ -1,5 +1,6 @@
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
+using Stormline.Game.Play;
 
 namespace Stormline.Game.Monsters;
 
@@ -13,7 +14,7 @@ public sealed class Item_Material : Component, ITriggerHandler
     {
         if (GameObject.IsBeingDestroyed || !other.GameObject.CompareTag("Player"))
             return;
-        other.GameObject.SendMessage("GETITEM", ITEMNUM);
+        other.GameObject.SendMessage(Messages.GETITEM, ITEMNUM);
         Destroy(GameObject);
     }
 }

@@ -47,7 +47,7 @@ public sealed class LobShell : Component, ITriggerHandler
         bool near = struck.CompareTag("Player") || (Find("HITPOS") is { } aim && Vector3.Distance(aim.Transform.Position, here) <= radius);
         if (player is not null && near)
         {
-            player.SendMessage("damaged", damage);
+            player.SendMessage(Messages.damaged, damage);
             EffectManager.instance.In(World)?.AudioPlay(4);
         }
         Destroy(GameObject);

@@ -51,7 +51,7 @@ public sealed class MonsterBeam : Component
             if (!_struck && hit.Collider.GameObject.CompareTag("Player"))
             {
                 _struck = true;
-                hit.Collider.GameObject.SendMessage("damaged", damage);
+                hit.Collider.GameObject.SendMessage(Messages.damaged, damage);
                 EffectManager.instance.In(World)?.AudioPlay(4);
             }
         }

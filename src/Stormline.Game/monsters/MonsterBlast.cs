@@ -23,13 +23,13 @@ public sealed class MonsterBlast : Component
         var here = Transform.Position;
         if (Find("HITPOS") is { } aim && Vector3.Distance(aim.Transform.Position, here) <= radius && FindWithTag("Player") is { } player)
         {
-            player.SendMessage("damaged", damage);
+            player.SendMessage(Messages.damaged, damage);
             EffectManager.instance.In(World)?.AudioPlay(4);
         }
         _struck.Clear();
         PhysicsWorld.Of(World).OverlapSphere(here, radius, _struck, CollisionLayers.Mask(PlayLayers.Enemy));
         foreach (var c in _struck)
             if (c.GameObject.CompareTag("Enemy") && _done.Add(c.GameObject))
-                c.GameObject.SendMessage("GETDAMAGE_BOMB", damage);
+                c.GameObject.SendMessage(Messages.GETDAMAGE_BOMB, damage);
     }
 }

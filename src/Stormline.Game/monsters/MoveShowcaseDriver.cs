@@ -1,4 +1,5 @@
 using Stormline.Engine.Core;
+using Stormline.Game.Play;
 
 namespace Stormline.Game.Monsters;
 
@@ -32,7 +33,7 @@ public sealed class MoveShowcaseDriver : Component
         if (Monster is { } m && m.IsAlive() && !_shot && m.Move is SplitMove && Time.Time > 2f)
         {
             _shot = true;
-            m.SendMessage("Hit", m.hp);
+            m.SendMessage(Messages.Hit, m.hp);
         }
     }
 }

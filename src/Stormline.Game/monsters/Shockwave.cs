@@ -52,7 +52,7 @@ public sealed class Shockwave : Component
         if (MathF.Abs(d - _radius) > Width || p.Y - _standing > Clearance)
             return;
         _struck = true;
-        _player.SendMessage("damaged", damage);
+        _player.SendMessage(Messages.damaged, damage);
         EffectManager.instance.In(World)?.AudioPlay(4);
     }
 }

@@ -96,7 +96,7 @@ public sealed class GunCS : Component
         if (projectileOrigin is null || bulletTemplate is null)
             return;
         var shot = Instantiate(bulletTemplate, projectileOrigin.Position, projectileOrigin.Rotation);
-        BulletCS.InitShot(shot, this);
+        PlayerShot.InitShot(shot, this);
         ShotsFired++;
     }
 

@@ -83,7 +83,7 @@ public sealed class auto_fire : Component
         if (Game_Script.GameState != 0 || PrefKeys.autofire.Get(World.Prefs) != 1)
             return;
         if (attacking)
-            playerob?.SendMessage("FireBullet");
+            playerob?.SendMessage(Messages.FireBullet);
         if (maincam is null)
             return;
         // The desktop window can be resized; the crosshair stays in its middle, so does the test.

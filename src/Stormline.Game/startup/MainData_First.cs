@@ -1,4 +1,5 @@
 using Stormline.Engine.Core;
+using Stormline.Game.Play;
 using Stormline.Game.Save;
 
 namespace Stormline.Game.Startup;
@@ -27,6 +28,6 @@ public sealed class MainData_First : Component
     {
         foreach (var go in World.Objects.ToArray())
             if (go.Transform.Parent is null)
-                go.BroadcastMessage("SetBgm");
+                go.BroadcastMessage(Messages.SetBgm);
     }
 }

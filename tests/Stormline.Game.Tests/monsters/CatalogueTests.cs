@@ -210,8 +210,8 @@ public sealed class CatalogueTests : IDisposable
         var data = MonsterTable.Monsters[name];
         float start = data.Kind == MonsterKind.Tower ? data.AttackDistance - 3f : data.AttackDistance + 6f;
         var monster = World.Instantiate(MonsterCatalogue.Get(name), new Vector3(0, 0, start), Transform.FromEuler(0, 180, 0));
-        Assert.True(_arena.RunUntil(() => _arena.PlayerInbox.Of("damaged").Any(), 60 * 50 / 10 * 2), $"{name} never hurt the player; it is at {monster.Transform.Position} in state {monster.GetComponent<Enemy_Control>()!.state}");
-        Assert.Equal(data.Damage, _arena.PlayerInbox.Of("damaged").First());
+        Assert.True(_arena.RunUntil(() => _arena.PlayerInbox.Of(Messages.damaged).Any(), 60 * 50 / 10 * 2), $"{name} never hurt the player; it is at {monster.Transform.Position} in state {monster.GetComponent<Enemy_Control>()!.state}");
+        Assert.Equal(data.Damage, _arena.PlayerInbox.Of(Messages.damaged).First());
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class CatalogueTests : IDisposable
         {
             var rotation = Transform.FromEuler(0, 90, 0);
             var shot = World.Instantiate(ShotTemplates.Bullets[weapon], new Vector3(0, 40, 0), rotation);
-            BulletCS.InitShot(shot, null);
+            PlayerShot.InitShot(shot, null);
             _arena.Run(2);
             var v = shot.GetComponent<Rigidbody>()!.Velocity;
             Assert.Equal(ShotTemplates.SpeedOf(weapon), v.X, 1);
@@ -255,7 +255,7 @@ public sealed class CatalogueTests : IDisposable
         void Shoot(int weapon, float x)
         {
             var shot = World.Instantiate(ShotTemplates.Bullets[weapon], new Vector3(x, 1.5f, 0), Quaternion.Identity);
-            BulletCS.InitShot(shot, null);
+            PlayerShot.InitShot(shot, null);
         }
         Shoot(0, -20);
         Shoot(2, 0);
@@ -287,7 +287,7 @@ public sealed class CatalogueTests : IDisposable
         _arena.Run(1);
         var boss = World.Instantiate(MonsterCatalogue.Get("warlord"), new Vector3(5, 0, 5), Quaternion.Identity);
         _arena.Run(1);
-        boss.SendMessage("Hit", 100000);
+        boss.SendMessage(Messages.Hit, 100000);
         var drop = Assert.Single(World.Objects, o => o.GetComponent<Item_Material>() is not null);
         Assert.Equal(MonsterTable.Monsters["warlord"].ItemNum, drop.GetComponent<Item_Material>()!.ITEMNUM);
         _arena.Run(5);
@@ -295,6 +295,6 @@ public sealed class CatalogueTests : IDisposable
         _arena.Player.Transform.Position = new Vector3(5, 0.9f, 5);
         _arena.Run(3);
         Assert.True(drop.IsDestroyed);
-        Assert.Equal([MonsterTable.Monsters["warlord"].ItemNum], _arena.PlayerInbox.Of("GETITEM"));
+        Assert.Equal([MonsterTable.Monsters["warlord"].ItemNum], _arena.PlayerInbox.Of(Messages.GETITEM));
     }
 }

@@ -44,10 +44,10 @@ public sealed class ChapterPlayTests : IDisposable
         Assert.Equal(expected, StageClearManager.instance!.ClearNum);
         var keep = player.Transform.Position with { Z = -8f };
         _game.World.InputPhase += () => player.Transform.Position = keep;
-        Assert.True(_game.Host.RunUntil(() => inbox.Of("damaged").Any(), 60 * 30), $"no monster of stage {stage} reached the player: {string.Join(", ", monsters.Select(m => $"{m.Name} {m.state} {m.Transform.Position}"))}");
+        Assert.True(_game.Host.RunUntil(() => inbox.Of(Messages.damaged).Any(), 60 * 30), $"no monster of stage {stage} reached the player: {string.Join(", ", monsters.Select(m => $"{m.Name} {m.state} {m.Transform.Position}"))}");
 
         foreach (var m in monsters)
-            m.GameObject.SendMessage("Hit", 1_000_000);
+            m.GameObject.SendMessage(Messages.Hit, 1_000_000);
         Assert.Equal(expected, StageClearManager.instance.KilledMonster);
         _game.Host.RunSeconds(5.1f);
         Assert.Equal(10, Game_Script.GameState);

@@ -3,6 +3,7 @@ using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
 using Stormline.Engine.UI;
 using Stormline.Game.Monsters;
+using Stormline.Game.Play;
 
 namespace Stormline.Game.Tests.Monsters;
 
@@ -41,7 +42,7 @@ public sealed class DropTests : IDisposable
         _arena.Player.Transform.Position = new Vector3(0, 1, 0);
         _arena.Run(3);
         Assert.True(material.IsDestroyed);
-        Assert.Equal([3], _arena.PlayerInbox.Of("GETITEM"));
+        Assert.Equal([3], _arena.PlayerInbox.Of(Messages.GETITEM));
     }
 
     private (Item_Manage_Game Tally, Label Text, Sprite Picture) Tally()

@@ -46,12 +46,12 @@ public sealed class EnemyControlTests : IDisposable
         var record = Singleton<DataManager>.Of(World).gameData;
         int killsBefore = record.KillMonster;
 
-        monster.SendMessage("Hit", 30);
+        monster.SendMessage(Messages.Hit, 30);
         Assert.True(monster.HpBar_Par!.ActiveSelf);
         Assert.Equal(0.7f, monster.HpBar!.Transform.LocalScale.X, 4);
         Assert.Equal(STATE_MON.SEARCH, monster.state);
 
-        monster.SendMessage("Hit", 80);
+        monster.SendMessage(Messages.Hit, 80);
         Assert.Equal(STATE_MON.DEATH, monster.state);
         Assert.False(monster.HpBar_Par.ActiveSelf);
         Assert.False(monster.col!.IsInWorld);
@@ -60,11 +60,11 @@ public sealed class EnemyControlTests : IDisposable
         Assert.Equal(killsBefore + 1, record.KillMonster);
         Assert.Contains(AudioSystem.Of(World).Commands, c => c.Kind == AudioCommandKind.PlayOneShot && c.Clip == monster.sfx_die);
         var gold = Assert.Single(World.Objects, o => o.Name == "gold");
-        Assert.Equal([7], gold.GetComponent<Inbox>()!.Of("SetUI"));
+        Assert.Equal([7], gold.GetComponent<Inbox>()!.Of(Messages.SetUI));
         Assert.Equal(monster.bim_pos!.Transform.Position.Y + 1.2f, gold.Transform.Position.Y, 4);
 
         // Further hits on the dying monster take no second life.
-        monster.SendMessage("GETDAMAGE_BOMB", 50);
+        monster.SendMessage(Messages.GETDAMAGE_BOMB, 50);
         Assert.Equal(1, clear.KilledMonster);
         Assert.Equal(12, Game_Script.GetGold);
         Assert.Equal(killsBefore + 1, record.KillMonster);
@@ -220,7 +220,7 @@ public sealed class EnemyControlTests : IDisposable
         var facing = tower.Transform.Rotation;
         _arena.RunSeconds(3.5f);
         Assert.Equal(3, ShotsMade);
-        tower.SendMessage("Hit_Knock", 10);
+        tower.SendMessage(Messages.Hit_Knock, 10);
         _arena.Run(5);
         Assert.False(tower.Knockbacking);
         Assert.True(tower.ThisRigid!.IsKinematic);
@@ -245,7 +245,7 @@ public sealed class EnemyControlTests : IDisposable
         });
         _arena.Run(2);
         var start = monster.Transform.Position;
-        monster.SendMessage("Hit_Knock", 10);
+        monster.SendMessage(Messages.Hit_Knock, 10);
         Assert.True(monster.Knockbacking);
         Assert.False(monster.ThisRigid!.IsKinematic);
         Assert.Equal(990, monster.hp);
@@ -273,9 +273,9 @@ public sealed class EnemyControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Hit")]
-    [InlineData("Hit_Knock")]
-    [InlineData("GETDAMAGE_BOMB")]
+    [InlineData(Messages.Hit)]
+    [InlineData(Messages.Hit_Knock)]
+    [InlineData(Messages.GETDAMAGE_BOMB)]
     public void Every_kind_of_killing_hit_lowers_the_survival_count_and_only_in_survival(string message)
     {
         Game_Script.GameMode = 1;

@@ -159,10 +159,10 @@ internal sealed class Inbox : Component
 
     public IEnumerable<int> Of(string message) => Got.Where(g => g.Message == message).Select(g => g.Value);
 
-    public void Hit(int n) => Got.Add(("Hit", n));
-    public void Hit_Knock(int n) => Got.Add(("Hit_Knock", n));
-    public void GETDAMAGE_BOMB(int n) => Got.Add(("GETDAMAGE_BOMB", n));
-    public void damaged(int n) => Got.Add(("damaged", n));
-    public void GETITEM(int n) => Got.Add(("GETITEM", n));
-    public void SetUI(int n) => Got.Add(("SetUI", n));
+    public void Hit(int n) => Got.Add((Messages.Hit, n));
+    public void Hit_Knock(int n) => Got.Add((Messages.Hit_Knock, n));
+    public void GETDAMAGE_BOMB(int n) => Got.Add((Messages.GETDAMAGE_BOMB, n));
+    public void damaged(int n) => Got.Add((Messages.damaged, n));
+    public void GETITEM(int n) => Got.Add((Messages.GETITEM, n));
+    public void SetUI(int n) => Got.Add((Messages.SetUI, n));
 }

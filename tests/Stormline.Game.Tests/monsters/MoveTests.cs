@@ -40,10 +40,10 @@ public sealed class MoveTests : IDisposable
         {
             if (monster.IsAlive())
                 nearest = MathF.Min(nearest, Flat(monster.Transform.Position, _arena.Player.Transform.Position));
-            return _arena.PlayerInbox.Of("damaged").Any();
+            return _arena.PlayerInbox.Of(Messages.damaged).Any();
         }, 50 * 25);
         Assert.True(hurt, $"{data.Name} never hurt the player; it is at {monster.Transform.Position} in state {monster.state}");
-        Assert.Equal(data.Damage, _arena.PlayerInbox.Of("damaged").First());
+        Assert.Equal(data.Damage, _arena.PlayerInbox.Of(Messages.damaged).First());
         if (kind != MonsterKind.Tower)
             Assert.True(nearest < start - 1f, $"{data.Name} never came nearer than {nearest} from {start}");
 
@@ -53,10 +53,10 @@ public sealed class MoveTests : IDisposable
             Assert.Equal(STATE_MON.DEATH, monster.state);
         _arena.Run(2);
         int before = victim.hp;
-        victim.SendMessage("Hit", 1);
+        victim.SendMessage(Messages.Hit, 1);
         Assert.Equal(before - 1, victim.hp);
         Assert.True(victim.HpBar_Par!.ActiveSelf);
-        victim.SendMessage("Hit", victim.hp);
+        victim.SendMessage(Messages.Hit, victim.hp);
         Assert.Equal(STATE_MON.DEATH, victim.state);
         _arena.RunSeconds(Enemy_Control.RemoveDelay + 0.2f);
         Assert.True(victim.GameObject.IsDestroyed);
@@ -137,7 +137,7 @@ public sealed class MoveTests : IDisposable
         _arena.Player.Transform.Position = new Vector3(0, 0.9f, 4f);
         var splitter = Spawn("splitter_2", new Vector3(0.4f, 0, 2.6f));
         _arena.Run(2);
-        splitter.SendMessage("Hit", 100000);
+        splitter.SendMessage(Messages.Hit, 100000);
         var pieces = World.Objects.Where(o => o.Name == "Monster_splitter_2_bit").Select(o => o.GetComponent<Enemy_Control>()!).ToList();
         Assert.Equal(SplitMove.Pieces, pieces.Count);
         Assert.Equal(SplitMove.Pieces, SurvivalMode.NowMonsterNumber);
@@ -150,7 +150,7 @@ public sealed class MoveTests : IDisposable
         }
         _arena.Run(2);
         foreach (var p in pieces)
-            p.SendMessage("Hit", 100000);
+            p.SendMessage(Messages.Hit, 100000);
         Assert.DoesNotContain(World.Objects, o => o.Name.EndsWith("_bit_bit", StringComparison.Ordinal));
         Assert.Equal(0, SurvivalMode.NowMonsterNumber);
     }
@@ -163,7 +163,7 @@ public sealed class MoveTests : IDisposable
         var splitter = Spawn("splitter_1", new Vector3(0, 0, 12));
         _arena.Run(2);
         Assert.Equal(1, clear.ClearNum);
-        splitter.SendMessage("Hit", 100000);
+        splitter.SendMessage(Messages.Hit, 100000);
         Assert.Equal(1 + SplitMove.Pieces, clear.ClearNum);
         Assert.Equal(1, clear.KilledMonster);
         _arena.Run(2);
@@ -178,17 +178,17 @@ public sealed class MoveTests : IDisposable
         var inside = Spawn("ogre", new Vector3(3, 0, 20));
         var outside = Spawn("ogre", new Vector3(15, 0, 20));
         _arena.Run(3);
-        inside.SendMessage("Hit", 100);
-        outside.SendMessage("Hit", 100);
-        warden.SendMessage("Hit", 100);
+        inside.SendMessage(Messages.Hit, 100);
+        outside.SendMessage(Messages.Hit, 100);
+        warden.SendMessage(Messages.Hit, 100);
         int max = MonsterTable.Monsters["ogre"].Hp;
         Assert.Equal(max - 25, inside.hp);
         Assert.Equal(max - 100, outside.hp);
         Assert.Equal(MonsterTable.Monsters["warden_1"].Hp - 100, warden.hp);
 
-        warden.SendMessage("Hit", 100000);
+        warden.SendMessage(Messages.Hit, 100000);
         _arena.RunSeconds(WardenMove.Lasts + 0.05f);
-        inside.SendMessage("Hit", 100);
+        inside.SendMessage(Messages.Hit, 100);
         Assert.Equal(max - 125, inside.hp);
         Assert.False(warden.GetComponent<WardenMove>()!.Dome!.ActiveSelf);
     }
@@ -206,7 +206,7 @@ public sealed class MoveTests : IDisposable
         hurt.hp -= 200;
         far.hp -= 200;
         nearlyWhole.hp -= 5;
-        mender.SendMessage("Hit", 1);
+        mender.SendMessage(Messages.Hit, 1);
         _arena.RunSeconds(MendMove.Every + 0.1f);
         Assert.Equal(hurt.Max_hp - 200 + hurt.Max_hp / 10, hurt.hp);
         Assert.Equal(nearlyWhole.Max_hp, nearlyWhole.hp);
@@ -220,7 +220,7 @@ public sealed class MoveTests : IDisposable
         _arena.Player.Transform.Position = new Vector3(0, 0.9f, 0);
         var bomber = Spawn("bomber_1", new Vector3(0, 0, 8));
         var bystander = Spawn("ogre", new Vector3(40, 0, 40));
-        Assert.True(_arena.RunUntil(() => _arena.PlayerInbox.Of("damaged").Any(), 50 * 10));
+        Assert.True(_arena.RunUntil(() => _arena.PlayerInbox.Of(Messages.damaged).Any(), 50 * 10));
         Assert.Equal(STATE_MON.DEATH, bomber.state);
         Assert.Equal(0, Game_Script.GetGold);
         Assert.Equal(1, clear.KilledMonster);
@@ -228,11 +228,11 @@ public sealed class MoveTests : IDisposable
         var shot = Spawn("bomber_1", new Vector3(38, 0, 40));
         shot.activedist = 0f;
         _arena.Run(2);
-        int hits = _arena.PlayerInbox.Of("damaged").Count();
-        shot.SendMessage("Hit", 100000);
+        int hits = _arena.PlayerInbox.Of(Messages.damaged).Count();
+        shot.SendMessage(Messages.Hit, 100000);
         _arena.Run(3);
         Assert.Equal(bystander.Max_hp - MonsterTable.Monsters["bomber_1"].Damage, bystander.hp);
-        Assert.Equal(hits, _arena.PlayerInbox.Of("damaged").Count());
+        Assert.Equal(hits, _arena.PlayerInbox.Of(Messages.damaged).Count());
         Assert.Equal(MonsterTable.Monsters["bomber_1"].Gold, Game_Script.GetGold);
     }
 
@@ -254,7 +254,7 @@ public sealed class MoveTests : IDisposable
         {
             if (data.Kind == MonsterKind.Flyer && MathF.Abs(monster.Transform.Position.Z - 4f) < 0.6f)
                 top = MathF.Max(top, monster.Transform.Position.Y);
-            return _arena.PlayerInbox.Of("damaged").Any();
+            return _arena.PlayerInbox.Of(Messages.damaged).Any();
         }, 50 * 8);
         Assert.Equal(reaches, hurt);
         if (data.Kind == MonsterKind.Flyer)
@@ -273,11 +273,11 @@ public sealed class MoveTests : IDisposable
         _arena.RunSeconds(2.5f / Shockwave.Speed);
         _arena.Player.Transform.Position = new Vector3(0, 0.9f, 0);
         _arena.RunSeconds(1f);
-        Assert.Empty(_arena.PlayerInbox.Of("damaged"));
+        Assert.Empty(_arena.PlayerInbox.Of(Messages.damaged));
 
         World.Instantiate(MonsterCatalogue.ProjectileOf(MonsterTable.Monsters["colossus_1"]), new Vector3(0, 0.1f, 6f), Quaternion.Identity);
         _arena.RunSeconds(1.2f);
-        Assert.Equal([MonsterTable.Monsters["colossus_1"].Damage], _arena.PlayerInbox.Of("damaged"));
+        Assert.Equal([MonsterTable.Monsters["colossus_1"].Damage], _arena.PlayerInbox.Of(Messages.damaged));
     }
 
     [Fact]
@@ -285,7 +285,7 @@ public sealed class MoveTests : IDisposable
     {
         _arena.Player.Transform.Position = new Vector3(0, 0.9f, 0);
         var brood = Spawn("brood_1", new Vector3(0, 0, 60));
-        brood.SendMessage("Hit", 1);
+        brood.SendMessage(Messages.Hit, 1);
         _arena.RunSeconds(BroodMove.Every * 5 + 0.5f);
         var young = World.Objects.Where(o => o.Name == "Monster_brood_1_young" && !o.IsBeingDestroyed).ToList();
         Assert.Equal(BroodMove.MaxAlive, young.Count);

@@ -45,7 +45,7 @@ public sealed class ProjectileTests : IDisposable
     private GameObject Fire(Template template, Vector3 from, Vector3 towards)
     {
         var shot = World.Instantiate(template, from, Transform.LookRotation(towards - from, Vector3.UnitY));
-        BulletCS.InitShot(shot, null);
+        PlayerShot.InitShot(shot, null);
         return shot;
     }
 
@@ -68,7 +68,7 @@ public sealed class ProjectileTests : IDisposable
     [InlineData(30f, 0f, 30, 3)]
     public void Damage_is_truncated_and_a_hit_spreads_it_by_a_tenth(float atDamage, float added, int damage, int spread)
     {
-        Assert.Equal(damage, BulletCS.DamageOf(atDamage, added));
+        Assert.Equal(damage, DamageShot.DamageOf(atDamage, added));
         var seen = new HashSet<int>();
         for (int i = 0; i < 4000; i++)
             seen.Add(BulletCS.Offset(World.Random, damage));
@@ -85,10 +85,10 @@ public sealed class ProjectileTests : IDisposable
 
         Assert.True(_arena.RunUntil(() => shot.IsDestroyed, 50));
         var dealt = Assert.Single(monster.Got);
-        Assert.Equal("Hit", dealt.Message);
+        Assert.Equal(Messages.Hit, dealt.Message);
         Assert.InRange(dealt.Value, 36, 43);
         var text = Assert.Single(World.Objects, o => o.Name == "text");
-        Assert.Equal([dealt.Value], text.GetComponent<Inbox>()!.Of("SetUI"));
+        Assert.Equal([dealt.Value], text.GetComponent<Inbox>()!.Of(Messages.SetUI));
         Assert.Equal(monster.Transform.Rotation, text.Transform.Rotation);
         Assert.InRange(text.Transform.Position.Y, 2.5f, 3.5f);
         var hit = Assert.Single(World.Objects, o => o.Name == "ef_hit");
@@ -102,7 +102,7 @@ public sealed class ProjectileTests : IDisposable
         var first = Target("Enemy", new Vector3(0, 1, 10));
         Fire(Bullet(b => b.KnockBullet = true), new Vector3(0, 1, 0), new Vector3(0, 1, 10));
         _arena.Run(30);
-        Assert.Equal([("Hit_Knock", 9)], first.Got);
+        Assert.Equal([(Messages.Hit_Knock, 9)], first.Got);
 
         var second = Target("Enemy", new Vector3(20, 1, 10));
         var rocketish = Fire(Bullet(b => b.Rocket_Bool = true), new Vector3(20, 1, 0), new Vector3(20, 1, 10));
@@ -143,6 +143,36 @@ public sealed class ProjectileTests : IDisposable
         Assert.True(shot.IsDestroyed);
     }
 
+    public static TheoryData<string> ShotKinds => [nameof(BulletCS), nameof(BulletCS_Rocket), nameof(BulletCS1)];
+
+    private static PlayerShot AddShot(GameObject go, string kind) => kind switch
+    {
+        nameof(BulletCS) => go.AddComponent<BulletCS>(),
+        nameof(BulletCS_Rocket) => go.AddComponent<BulletCS_Rocket>(),
+        _ => go.AddComponent<BulletCS1>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(ShotKinds))]
+    public void Every_shot_kind_takes_its_gun_restarts_its_life_when_fired_and_ends_when_it_is_over(string kind)
+    {
+        var gun = World.CreateObject("gun").AddComponent<Inbox>();
+        var go = World.CreateObject("shot");
+        go.Transform.Position = new Vector3(0, 50, 0);
+        var shot = AddShot(go, kind);
+        shot.maxLifetime = 0.1f;
+        shot.lifetime = 3f;
+
+        PlayerShot.InitShot(go, gun);
+        Assert.Same(gun, shot.gun);
+        Assert.Equal(0f, shot.lifetime);
+        Assert.False(shot.Spent);
+        _arena.Run(5);
+        Assert.False(go.IsDestroyed);
+        _arena.Run(2);
+        Assert.True(go.IsDestroyed);
+    }
+
     [Fact]
     public void A_player_bullet_passes_out_of_the_player_body()
     {
@@ -178,8 +208,8 @@ public sealed class ProjectileTests : IDisposable
         zone.IsTrigger = true;
         blast.AddComponent<Bombdam_Rocket>();
         _arena.Run(10);
-        Assert.Equal([("Hit", 350)], struck.Got);
-        Assert.Equal([("Hit", 350)], near.Got);
+        Assert.Equal([(Messages.Hit, 350)], struck.Got);
+        Assert.Equal([(Messages.Hit, 350)], near.Got);
         Assert.Empty(far.Got);
         Assert.Equal(350, blast.GetComponent<Bombdam_Rocket>()!.damage);
     }
@@ -225,7 +255,7 @@ public sealed class ProjectileTests : IDisposable
         zone.IsTrigger = true;
         blast.AddComponent<Bombdam>().damage = 250;
         _arena.Run(5);
-        Assert.Equal([("GETDAMAGE_BOMB", 250)], monster.Got);
+        Assert.Equal([(Messages.GETDAMAGE_BOMB, 250)], monster.Got);
         Assert.Empty(building.Got);
     }
 
@@ -258,7 +288,7 @@ public sealed class ProjectileTests : IDisposable
         Assert.True(Vector3.Dot(bim.Transform.Forward, toHit) > 0.999f);
         _arena.Run(70);
         Assert.True(bim.IsDestroyed);
-        Assert.Equal([12], _arena.PlayerInbox.Of("damaged"));
+        Assert.Equal([12], _arena.PlayerInbox.Of(Messages.damaged));
         Assert.Single(World.Objects, o => o.Name == "bim_hit");
     }
 
@@ -275,7 +305,7 @@ public sealed class ProjectileTests : IDisposable
         var through = Throw(close: true, new Vector3(0, 1.5f, -10));
         _arena.Run(70);
         Assert.True(through.IsDestroyed);
-        Assert.Equal([12], _arena.PlayerInbox.Of("damaged"));
+        Assert.Equal([12], _arena.PlayerInbox.Of(Messages.damaged));
     }
 
     [Fact]

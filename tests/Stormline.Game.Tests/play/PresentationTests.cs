@@ -97,7 +97,7 @@ public sealed class PresentationTests
         var go = _world.CreateObject("Damage");
         var text = go.AddComponent<Stormline.Engine.Rendering.WorldText>();
         go.AddComponent<Text_Damage>();
-        go.SendMessage("SetUI", 1234);
+        go.SendMessage(Messages.SetUI, 1234);
         Assert.Equal("1234", text.Text);
     }
 }

@@ -80,7 +80,7 @@ public sealed class GunTests : IDisposable
         Game_Script.GameState = 9;
         Trigger(true);
         _f.Gun.FireBullet();
-        _f.Rig.Root.BroadcastMessage("FireBullet");
+        _f.Rig.Root.BroadcastMessage(Messages.FireBullet);
         _f.Run(60);
         Assert.Equal(0, _f.Bullets);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stormline.Engine.Rendering;
+using Stormline.Game.Play;
 using Stormline.Game.Player;
 using Stormline.Game.Save;
 
@@ -59,7 +60,7 @@ public sealed class LookTests : IDisposable
         Assert.True(swing > 0.3f, $"legs swung {swing}");
         _f.Input.SetKey(Stormline.Engine.Input.Key.W, false);
 
-        _f.Rig.Root.SendMessage("damaged", 500);
+        _f.Rig.Root.SendMessage(Messages.damaged, 500);
         _f.RunSeconds(1f);
         Assert.True(body.IsDead);
         var up = body.Transform.Up;

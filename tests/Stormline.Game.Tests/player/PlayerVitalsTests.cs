@@ -20,8 +20,8 @@ public sealed class PlayerVitalsTests : IDisposable
         _f.Chara.PLAYERANI!.TriggerSet += n => deaths += n == "Death" ? 1 : 0;
         _f.Chara.PLAYERANI.SetBool("Move", true);
 
-        _f.Rig.Root.SendMessage("damaged", 150);
-        _f.Rig.Root.SendMessage("damaged", 10);
+        _f.Rig.Root.SendMessage(Messages.damaged, 150);
+        _f.Rig.Root.SendMessage(Messages.damaged, 10);
 
         Assert.Equal(0, Game_Script.Hp);
         Assert.Equal(9, Game_Script.GameState);
@@ -29,7 +29,7 @@ public sealed class PlayerVitalsTests : IDisposable
         Assert.False(_f.Chara.PLAYERANI.GetBool("Move"));
         _f.Run(10);
         Assert.True(_f.Screen.UI_OVER.ActiveSelf);
-        _f.Rig.Root.SendMessage("damaged", 5);
+        _f.Rig.Root.SendMessage(Messages.damaged, 5);
         Assert.Equal(0, Game_Script.Hp);
         Assert.Equal(1, deaths);
     }
@@ -39,7 +39,7 @@ public sealed class PlayerVitalsTests : IDisposable
     {
         _f.Start(2);
         var red = _f.Screen.UI_RED;
-        _f.Rig.Root.SendMessage("damaged", 10);
+        _f.Rig.Root.SendMessage(Messages.damaged, 10);
         Assert.Equal(90, Game_Script.Hp);
         Assert.False(red.ActiveSelf);
         _f.Run(4);
@@ -147,14 +147,14 @@ public sealed class PlayerVitalsTests : IDisposable
         _f.Start(2);
         var record = Singleton<DataManager>.Of(_f.World).gameData;
         int before = record.Item_Material[4];
-        _f.Rig.Root.SendMessage("GETITEM", 4);
+        _f.Rig.Root.SendMessage(Messages.GETITEM, 4);
 
         Assert.Equal(before + 1, record.Item_Material[4]);
         var stored = PlayerPrefsPro2.GetClass<DataManager.GameData>(_f.Game.Prefs, PrefKeys.GameDataRecord);
         Assert.Equal(before + 1, stored.Item_Material[4]);
         Assert.Equal(1, Item_Manage_Game.CountOf(_f.World, 4));
 
-        _f.Rig.Root.SendMessage("GETITEM", 100);
+        _f.Rig.Root.SendMessage(Messages.GETITEM, 100);
         Assert.Equal(before + 1, record.Item_Material[4]);
     }
 }

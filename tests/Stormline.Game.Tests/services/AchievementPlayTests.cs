@@ -71,7 +71,7 @@ public sealed class AchievementPlayTests : IDisposable
         {
             Assert.True(round < 200, $"the stage did not end: {StageClearManager.instance!.KilledMonster} of {StageClearManager.instance.ClearNum} killed");
             foreach (var monster in _f.World.FindAll<Stormline.Game.Monsters.Enemy_Control>())
-                monster.GameObject.SendMessage("Hit", 1000000);
+                monster.GameObject.SendMessage(Messages.Hit, 1000000);
             _f.Game.Host.Run(15);
         }
         Assert.Equal(10, Game_Script.GameState);

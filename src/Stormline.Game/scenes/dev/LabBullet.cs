@@ -1,5 +1,6 @@
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
+using Stormline.Game.Play;
 
 namespace Stormline.Game.Scenes.Dev;
 
@@ -24,7 +25,7 @@ public sealed class LabBullet : Component, IContactHandler
             return;
         if (contact.OtherTag == "Enemy")
         {
-            contact.OtherObject.SendMessage("Hit", 10);
+            contact.OtherObject.SendMessage(Messages.Hit, 10);
             if (Stats is not null)
                 Stats.BulletHits++;
         }
