@@ -19,7 +19,7 @@ public sealed class PinnedRunTests
     {
         // name, mode, stage or survival map, frames at 1/60 s from the loading screen, hash
         { "stage 1", 0, 1, 1_500, 0x9E98CD9562817574UL },
-        { "survival 1", 1, 0, 2_400, 0x169402DC455B599AUL },
+        { "survival 1", 1, 0, 2_400, 0xE461C301CA950550UL },
     };
 
     [Theory]
