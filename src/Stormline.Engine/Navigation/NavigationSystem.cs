@@ -345,26 +345,15 @@ public sealed class NavigationSystem : IWorldSystem
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    /// <summary>
-    /// Pushes overlapping agents apart, half each way, over walkable cells only. Agents are hashed
-    /// into square buckets sized for an agent of the crowd's mean radius; each pair is settled by its
-    /// larger agent, which looks as many buckets out as its own diameter reaches, so one large agent
-    /// does not widen every small one's search.
-    /// </summary>
+    /// <summary>Pushes overlapping agents apart, half each way, over walkable cells only.</summary>
     private void KeepApart(NavGrid grid)
     {
-        float radii = 0f;
-        int moving = 0;
+        float maxRadius = 0f;
         foreach (var a in _agents)
-        {
-            if (!a.Moving || a.Radius <= 0f)
-                continue;
-            radii += a.Radius;
-            moving++;
-        }
-        if (moving == 0)
+            maxRadius = MathF.Max(maxRadius, a.Radius);
+        if (maxRadius <= 0f)
             return;
-        PrepareBuckets(grid, 2f * radii / moving + QueueGap);
+        PrepareBuckets(grid, 2f * maxRadius);
         Array.Fill(_bucketHead, -1);
         for (int i = 0; i < _agents.Count; i++)
         {
@@ -388,58 +377,50 @@ public sealed class NavigationSystem : IWorldSystem
             var a = _agents[i];
             if (!a.Moving)
                 continue;
-            int reach = Math.Max(1, (int)MathF.Ceiling((2f * a.Radius + QueueGap) / _bucketSize));
             int bx = Math.Clamp((int)((a.Position.X - grid.OriginX) / _bucketSize), 0, _bucketsX - 1);
             int bz = Math.Clamp((int)((a.Position.Z - grid.OriginZ) / _bucketSize), 0, _bucketsZ - 1);
-            for (int z = Math.Max(0, bz - reach); z <= Math.Min(_bucketsZ - 1, bz + reach); z++)
+            for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
             {
-                for (int x = Math.Max(0, bx - reach); x <= Math.Min(_bucketsX - 1, bx + reach); x++)
+                for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
                 {
                     for (int j = _bucketHead[z * _bucketsX + x]; j >= 0; j = _bucketNext[j])
                     {
-                        var b = _agents[j];
-                        // The larger of the two settles the pair (the lower index between equals).
-                        if (j == i || b.Radius > a.Radius || (b.Radius == a.Radius && j < i))
+                        if (j <= i)
                             continue;
-                        Settle(grid, i, a, j, b);
+                        var b = _agents[j];
+                        float dx = b.Position.X - a.Position.X, dz = b.Position.Z - a.Position.Z;
+                        float min = a.Radius + b.Radius;
+                        float d2 = dx * dx + dz * dz;
+                        float reach = min + QueueGap;
+                        if (d2 >= reach * reach)
+                            continue;
+                        float d = MathF.Sqrt(d2);
+                        if (d > 1e-5f)
+                        {
+                            if (b.HasArrived && (dx * a.Heading.X + dz * a.Heading.Z) > 0.5f * d)
+                                a.Queued = true;
+                            if (a.HasArrived && -(dx * b.Heading.X + dz * b.Heading.Z) > 0.5f * d)
+                                b.Queued = true;
+                        }
+                        if (d2 >= min * min)
+                            continue;
+                        if (d < 1e-5f)
+                        {
+                            // Exactly on top of each other: part them along a fixed direction.
+                            float angle = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
+                            dx = MathF.Cos(angle);
+                            dz = MathF.Sin(angle);
+                            d = 1f;
+                            d2 = 0f;
+                        }
+                        float push = (min - MathF.Sqrt(d2)) * 0.5f / d;
+                        var offset = new Vector3(dx * push, 0f, dz * push);
+                        a.Position = Nudge(grid, a.Position, -offset);
+                        b.Position = Nudge(grid, b.Position, offset);
                     }
                 }
             }
         }
-    }
-
-    private static void Settle(NavGrid grid, int i, NavAgent a, int j, NavAgent b)
-    {
-        float dx = b.Position.X - a.Position.X, dz = b.Position.Z - a.Position.Z;
-        float min = a.Radius + b.Radius;
-        float d2 = dx * dx + dz * dz;
-        float reach = min + QueueGap;
-        if (d2 >= reach * reach)
-            return;
-        float d = MathF.Sqrt(d2);
-        if (d > 1e-5f)
-        {
-            if (b.HasArrived && (dx * a.Heading.X + dz * a.Heading.Z) > 0.5f * d)
-                a.Queued = true;
-            if (a.HasArrived && -(dx * b.Heading.X + dz * b.Heading.Z) > 0.5f * d)
-                b.Queued = true;
-        }
-        if (d2 >= min * min)
-            return;
-        if (d < 1e-5f)
-        {
-            // Exactly on top of each other: part them along a fixed direction.
-            int lo = Math.Min(i, j), hi = Math.Max(i, j);
-            float angle = (lo * 0.618034f + hi * 0.381966f) * MathF.Tau;
-            dx = MathF.Cos(angle);
-            dz = MathF.Sin(angle);
-            d = 1f;
-            d2 = 0f;
-        }
-        float push = (min - MathF.Sqrt(d2)) * 0.5f / d;
-        var offset = new Vector3(dx * push, 0f, dz * push);
-        a.Position = Nudge(grid, a.Position, -offset);
-        b.Position = Nudge(grid, b.Position, offset);
     }
 
     private static Vector3 Nudge(NavGrid grid, Vector3 from, Vector3 offset)
