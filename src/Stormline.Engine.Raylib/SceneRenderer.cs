@@ -18,6 +18,9 @@ namespace Stormline.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>World texts closer to the camera than this are not drawn; up to twice it they fade in (metres).</summary>
+    private const float NearTextFade = 1.2f;
+
     private readonly Shader _shader;
     private Material _material;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
@@ -201,18 +204,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!t.IsActiveAndEnabled || t.Text.Length == 0 || t.Color.A <= 0f)
                 continue;
+            // A number that floats up right at the camera would fill the view: it fades out up close.
+            float near = Math.Clamp((Vector3.Distance(t.Transform.Position, camera.Transform.Position) - NearTextFade) / NearTextFade, 0f, 1f);
+            if (near <= 0f)
+                continue;
             var font = _fonts.Get(t.Font, 48f, t.Text);
             var right = t.FaceCamera ? camRight : t.Transform.Right.FlipZ();
             var up = t.FaceCamera ? camUp : t.Transform.Up.FlipZ();
             var at = t.Transform.Position.FlipZ();
             if (t.Outline)
             {
-                var dark = new RColor((byte)0, (byte)0, (byte)0, (byte)(t.Color.A * 200f));
+                var dark = new RColor((byte)0, (byte)0, (byte)0, (byte)(t.Color.A * near * 200f));
                 float o = t.Size * 0.05f;
                 foreach (var d in (ReadOnlySpan<Vector2>)[new(-o, 0), new(o, 0), new(0, -o), new(0, o)])
                     DrawText3D(font, t.Text, at + right * d.X + up * d.Y, right, up, t.Size, dark);
             }
-            DrawText3D(font, t.Text, at, right, up, t.Size, t.Color.ToRaylib());
+            DrawText3D(font, t.Text, at, right, up, t.Size, (t.Color with { A = t.Color.A * near }).ToRaylib());
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -32,6 +32,7 @@ public static class ServerApp
         ContentRoutes.Map(app, options.ContentFolder);
         // The game services: players, scores, unlocks and saved games.
         app.MapGameServices(new GameServicesDatabase(options.Database));
+        app.MapAds(options.AdFillRate);
         return app;
     }
 }

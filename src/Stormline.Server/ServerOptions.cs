@@ -12,7 +12,10 @@ public sealed record ServerOptions
     /// <summary>The game-services database (players, scores, unlocks, saved games), made when missing.</summary>
     public string Database { get; init; } = Path.GetFullPath("stormline-services.db");
 
-    /// <summary>Reads "--urls URL", "--content DIR" and "--database FILE"; anything else is a usage error.</summary>
+    /// <summary>Share of ad loads the server fills, 0 to 1.</summary>
+    public float AdFillRate { get; init; } = 1f;
+
+    /// <summary>Reads "--urls URL", "--content DIR", "--database FILE" and "--ad-fill RATE"; anything else is a usage error.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions();
@@ -24,9 +27,15 @@ public sealed record ServerOptions
                 "--urls" => options with { Urls = Value() },
                 "--content" => options with { ContentFolder = Path.GetFullPath(Value()) },
                 "--database" => options with { Database = Path.GetFullPath(Value()) },
-                _ => throw new ArgumentException($"unknown option {args[i]}; use --urls URL, --content DIR and --database FILE"),
+                "--ad-fill" => options with { AdFillRate = FillRate(Value()) },
+                _ => throw new ArgumentException($"unknown option {args[i]}; use --urls URL, --content DIR, --database FILE and --ad-fill RATE"),
             };
         }
         return options;
     }
+
+    private static float FillRate(string text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var r) && r is >= 0f and <= 1f
+            ? r
+            : throw new ArgumentException($"--ad-fill takes a number from 0 to 1, not {text}");
 }

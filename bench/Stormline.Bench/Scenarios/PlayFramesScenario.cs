@@ -1,12 +1,8 @@
 using System.Diagnostics;
 using Stormline.Bench.Harness;
 using Stormline.Engine.Core;
-using Stormline.Engine.Prefs;
 using Stormline.Game.Monsters;
 using Stormline.Game.Play;
-using Stormline.Game.Player;
-using Stormline.Game.Save;
-using Stormline.Game.Scenes;
 
 namespace Stormline.Bench.Scenarios;
 
@@ -23,18 +19,9 @@ public abstract class PlayFramesScenario(string name, string description, int mo
 
     public void Run(BenchOutput output)
     {
-        var prefs = new InMemoryPreferenceStore();
-        PrefKeys.Mode.Set(prefs, mode);
-        PrefKeys.Stage.Set(prefs, stage);
-        PrefKeys.Survival.Set(prefs, 0);
-        var world = new GameWorld(prefs, seed: 1);
-        SceneRegistry.RegisterAll(world);
-        var keepAlive = new Action(() => Game_Script.Hp = Game_Script.max_hp);
-        world.InputPhase += keepAlive;
-        world.Scenes.LoadNow(LoadingScenes.Loading);
-        PlayerBot.Attach(world);
+        var world = BotPlay.NewWorld(new PlayChoice(name, mode, Stage: stage));
         var host = new HeadlessHost(world, FrameTime);
-        if (!host.RunUntil(() => world.Scenes.ActiveSceneName != LoadingScenes.Loading, 600))
+        if (!host.RunUntil(() => BotPlay.InPlay(world), 600))
             throw new InvalidOperationException("the loading screen did not open the play scene");
 
         Prepare(world, host);
@@ -46,7 +33,7 @@ public abstract class PlayFramesScenario(string name, string description, int mo
         var sample = FrameSample.Measure(1_200, () => world.RunFrame(FrameTime));
         output.Report(Name, sample);
         output.Report($"{Name} gen0 collections", GC.CollectionCount(0) - collections, "count");
-        output.Report($"{Name} live monsters", world.FindAll<Enemy_Control>().Count(e => e.state != STATE_MON.DEATH), "count");
+        output.Report($"{Name} live monsters", BotPlay.LiveMonsters(world), "count");
         output.Report($"{Name} play state", Game_Script.GameState, "state");
         output.Report($"{Name} objects", world.Objects.Count, "count");
     }

@@ -1,12 +1,7 @@
 using System.Diagnostics;
 using Stormline.Bench.Harness;
 using Stormline.Engine.Core;
-using Stormline.Engine.Prefs;
 using Stormline.Engine.Raylib;
-using Stormline.Game.Play;
-using Stormline.Game.Player;
-using Stormline.Game.Save;
-using Stormline.Game.Scenes;
 
 namespace Stormline.Bench.Scenarios;
 
@@ -26,23 +21,11 @@ public sealed class WindowStageScenario : IScenario
             output.Note($"{Name} skipped: {refusal}");
             return;
         }
-        var prefs = new InMemoryPreferenceStore();
-        PrefKeys.Mode.Set(prefs, 0);
-        PrefKeys.Stage.Set(prefs, 10);
-        var world = new GameWorld(prefs, seed: 1);
-        SceneRegistry.RegisterAll(world);
-        world.InputPhase += () =>
-        {
-            Game_Script.Hp = Game_Script.max_hp;
-            world.Frame.TargetFrameRate = 0;
-            world.Frame.VSyncCount = 0;
-        };
-        world.Scenes.LoadNow(LoadingScenes.Loading);
-        PlayerBot.Attach(world);
+        var world = BotPlay.NewWorld(new PlayChoice("stage 10", 0, Stage: 10), BotPlay.Uncap);
         using var host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Audio = false, FixedFrameTime = 1f / 60f });
         host.Open();
         host.InjectInput = _ => { };
-        for (int i = 0; i < 600 && world.Scenes.ActiveSceneName == LoadingScenes.Loading; i++)
+        for (int i = 0; i < 600 && !BotPlay.InPlay(world); i++)
             host.Step();
         for (int i = 0; i < 240; i++)
             host.Step();
@@ -60,7 +43,7 @@ public sealed class WindowStageScenario : IScenario
         output.Report($"{Name} fps", 900 / seconds, "fps");
         output.Report($"{Name} median frame", frameMs[frameMs.Count / 2], "ms");
         output.Report($"{Name} p99 frame", frameMs[(int)(frameMs.Count * 0.99)], "ms");
-        output.Report($"{Name} live monsters", world.FindAll<Stormline.Game.Monsters.Enemy_Control>().Count(e => e.state != Stormline.Game.Monsters.STATE_MON.DEATH), "count");
+        output.Report($"{Name} live monsters", BotPlay.LiveMonsters(world), "count");
         var (calls, instances) = host.Stats;
         output.Report($"{Name} draw calls", calls, "count");
         output.Report($"{Name} instances", instances, "count");

@@ -1,4 +1,7 @@
 using Stormline.Engine.Core;
+using Stormline.Engine.Services;
+using Stormline.Engine.Services.Ads;
+using Stormline.Engine.Web;
 using Stormline.Game.Monsters;
 using Stormline.Game.Startup;
 
@@ -25,7 +28,23 @@ public static class AdManagers
         go.AddComponent<VideoAds_2018>();
         go.AddComponent<FullAD_Ingame>();
         go.AddComponent<AdScreen>();
+        UseServer(world);
         return go;
+    }
+
+    /// <summary>With a server, both local networks take fill and creatives from it (and their own when it does not answer in time).</summary>
+    public static void UseServer(GameWorld world)
+    {
+        if (world.Services.Get<ServerAddress>() is not { } server)
+            return;
+        var networks = AdNetworks.Of(world);
+        var source = world.Services.GetOrAdd<IAdFillSource>(() =>
+            new ServerAdFill(server, ServiceCallbacks.Of(world), TimeSpan.FromSeconds(Settings(world).ServerTimeout)));
+        foreach (var network in new[] { networks.First, networks.Second })
+        {
+            if (network is LocalAdNetwork local)
+                local.FillSource ??= source;
+        }
     }
 
     /// <summary>The object carrying the live ad manager, made when there is none.</summary>

@@ -63,7 +63,7 @@ public sealed class AdScreen : Component
     {
         _shown = ad;
         _language = PrefKeys.Language.Get(World.Prefs);
-        var house = HouseAds.Of(ad.Creative);
+        var house = HouseAds.Read(ad.CreativeData) ?? HouseAds.Of(ad.Creative);
 
         var back = World.CreateObject("AdScreen", Transform).AddComponent<Sprite>();
         back.SpriteName = "white";

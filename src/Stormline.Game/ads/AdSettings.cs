@@ -14,4 +14,7 @@ public sealed class AdSettings
     public AdNetworkSettings First = new() { LoadDelay = 1.5f, Creatives = HouseAds.All.Count };
 
     public AdNetworkSettings Second = new() { LoadDelay = 2f, Creatives = HouseAds.All.Count };
+
+    /// <summary>Seconds a load waits for the server's fill before the network decides by itself.</summary>
+    public float ServerTimeout = 3f;
 }

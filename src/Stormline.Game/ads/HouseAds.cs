@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Stormline.Engine.Core;
 using Stormline.Engine.Rendering;
 
 namespace Stormline.Game.Ads;
@@ -18,6 +21,55 @@ public static class HouseAds
 
     /// <summary>The creative with this number; any number reads as one of them.</summary>
     public static HouseAd Of(int creative) => All[(int)((uint)creative % (uint)All.Count)];
+
+    private static readonly string[] Icons = ["star", "gold", "gem"];
+
+    /// <summary>
+    /// A creative as the server describes it ({"title", "map", "tagline", "sky", "ground", "icon"}),
+    /// or null (with the field named in the log) when it is missing or not one the game can draw.
+    /// </summary>
+    public static HouseAd? Read(string? json)
+    {
+        if (json is null)
+            return null;
+        try
+        {
+            if (JsonNode.Parse(json) is not JsonObject o)
+                return Refuse("not an object");
+            int title = Int(o, "title"), map = Int(o, "map"), tagline = Int(o, "tagline");
+            if (!All.Any(a => a.Title == title))
+                return Refuse($"title {title} is not a house-ad title text");
+            if (!All.Any(a => a.Tagline == tagline))
+                return Refuse($"tagline {tagline} is not a house-ad tagline text");
+            if (map is < 0 or > 99)
+                return Refuse($"map {map} is not 0 to 99");
+            string icon = o["icon"]?.GetValue<string>() ?? "";
+            if (!Icons.Contains(icon))
+                return Refuse($"icon \"{icon}\" is not one of {string.Join(", ", Icons)}");
+            return new HouseAd(title, map, tagline, Hex(o, "sky"), Hex(o, "ground"), icon);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return Refuse(e.Message);
+        }
+    }
+
+    private static int Int(JsonObject o, string field) =>
+        o[field] is JsonValue v && v.TryGetValue(out int n) ? n : throw new FormatException($"field \"{field}\" is not a whole number");
+
+    private static Color Hex(JsonObject o, string field)
+    {
+        var text = o[field] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+        if (text is not { Length: 7 } || text[0] != '#' || !text.AsSpan(1).ToString().All(char.IsAsciiHexDigit))
+            throw new FormatException($"field \"{field}\" is not a #RRGGBB colour");
+        return Color.FromHex(text);
+    }
+
+    private static HouseAd? Refuse(string why)
+    {
+        GameLog.Warning($"ads: the server's creative is not drawn ({why}); a house ad of the game shows instead");
+        return null;
+    }
 
     private static List<HouseAd> Build()
     {

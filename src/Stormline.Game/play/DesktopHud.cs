@@ -73,7 +73,7 @@ public sealed class DesktopHud : Component
         d.JumpHint = MenuKit.AddLabel(world, hud, "JumpHint", "", Anchor.BottomRight, new Vector2(-150, -96), new Vector2(260, 34), PlayScreen.SmallSize);
         d.ReloadHint = MenuKit.AddLabel(world, hud, "ReloadHint", "", Anchor.BottomRight, new Vector2(-150, -136), new Vector2(260, 34), PlayScreen.SmallSize);
         d.JumpHint.ShrinkToFit = d.ReloadHint.ShrinkToFit = true;
-        if (mode != 0)
+        if (mode == 1) // survival only: world mode shows its beacons in that place
             d.SurvivalInfo = MenuKit.AddLabel(world, hud, "SurvivalInfo", "", Anchor.Top, new Vector2(0, 116), new Vector2(420, 32), PlayScreen.SmallSize + 2f);
 
         for (int i = 0; i < 3; i++)

@@ -13,13 +13,14 @@ internal sealed class LoopbackServer : IDisposable
     private readonly WebApplication _app;
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("stormline-server-");
 
-    public LoopbackServer()
+    public LoopbackServer(float adFillRate = 1f)
     {
         _app = ServerApp.Create(new ServerOptions
         {
             Urls = "http://127.0.0.1:0",
             ContentFolder = _folder.FullName,
             Database = Path.Combine(_folder.FullName, "services.db"),
+            AdFillRate = adFillRate,
         });
         _app.StartAsync().GetAwaiter().GetResult();
         var address = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

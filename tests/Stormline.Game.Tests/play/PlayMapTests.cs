@@ -65,6 +65,7 @@ public sealed class PlayMapTests : IDisposable
         var before = spawners.Select(s => (s.TimeSpawn, s.MaxObject)).ToList();
         Assert.Equal(5, run.Beacons.Count);
         Assert.Equal("0/5  R1", run.BeaconLabel!.Text);
+        Assert.Null(World.Find("SurvivalInfo"));   // the survival wave line would cover the beacons
 
         Game_Script.Hp = 50;
         player.Transform.Position = run.Beacons[0].Transform.Position + new Vector3(2, 0.2f, 0);

@@ -54,17 +54,29 @@ public sealed class AchievementPlayTests : IDisposable
         Assert.DoesNotContain("area_1", _f.Unlocked());
     }
 
-    // The bot loses its way in stage 10 after a few kills; the monsters it leaves get the hits a bullet would send.
-    [Fact]
-    public void Clearing_the_last_stage_of_chapter_1_earns_its_area_achievement()
+    // The bot loses its way in the last stage of a chapter after a few kills; the monsters it leaves get the hits a bullet would send.
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(20, 2)]
+    [InlineData(30, 3)]
+    [InlineData(40, 4)]
+    [InlineData(50, 5)]
+    public void Clearing_the_last_stage_of_a_chapter_in_its_scene_earns_that_chapters_area_achievement(int stage, int chapter)
     {
-        Play(mode: 0, stage: 10, kills: 0, until: () => StageClearManager.instance!.KilledMonster >= 3,
+        Play(mode: 0, stage: stage, kills: 0, until: () => StageClearManager.instance!.KilledMonster >= 2,
             atStart: () => Game_Script.Hp = Game_Script.max_hp = 100000);
-        foreach (var monster in _f.World.FindAll<Stormline.Game.Monsters.Enemy_Control>())
-            monster.GameObject.SendMessage("Hit", 1000000);
-        Assert.True(_f.Game.Host.RunUntil(() => Game_Script.GameState == 10 && Game_Script.instance!.GameOver, 30 * 30));
+        Assert.Equal(chapter == 1 ? GameScene.Name : "game_" + chapter, _f.World.Scenes.ActiveSceneName);
+        Assert.DoesNotContain("area_" + chapter, _f.Unlocked());
+        for (int round = 0; !Game_Script.instance!.GameOver; round++)
+        {
+            Assert.True(round < 200, $"the stage did not end: {StageClearManager.instance!.KilledMonster} of {StageClearManager.instance.ClearNum} killed");
+            foreach (var monster in _f.World.FindAll<Stormline.Game.Monsters.Enemy_Control>())
+                monster.GameObject.SendMessage("Hit", 1000000);
+            _f.Game.Host.Run(15);
+        }
+        Assert.Equal(10, Game_Script.GameState);
         _f.Pump();
-        Assert.Contains("area_1", _f.Unlocked());
+        Assert.Equal(["area_" + chapter], _f.Unlocked().Where(id => id.StartsWith("area_", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public sealed class AdSession
     /// <summary>Which of the game's creatives this ad shows.</summary>
     public int Creative { get; }
 
+    /// <summary>The creative as a fill source described it (JSON), when it came from one; drawn in place of <see cref="Creative"/>.</summary>
+    public string? CreativeData { get; init; }
+
     /// <summary>What the caller gave with the show (the game's pending reward type); handed back with completion.</summary>
     public int Tag { get; }
 

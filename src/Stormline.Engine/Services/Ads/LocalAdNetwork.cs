@@ -3,7 +3,9 @@ namespace Stormline.Engine.Services.Ads;
 /// <summary>
 /// An ad network that runs in the game: a load ends after <see cref="AdNetworkSettings.LoadDelay"/>
 /// real seconds, filled or not as the settings say, and a shown ad goes on the shared
-/// <see cref="AdNetworks"/> screen, one at a time. Its creatives are the game's own.
+/// <see cref="AdNetworks"/> screen, one at a time. Its creatives are the game's own. With a
+/// <see cref="FillSource"/> a load also asks it, and ends when both the delay is over and the answer
+/// is in: the source's fill and creative then count, and without an answer the network's own do.
 /// </summary>
 public sealed class LocalAdNetwork : IAdNetwork
 {
@@ -16,6 +18,9 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         public bool Ready;
         public int Creative;
+        public string? CreativeData;
+        public bool Asking;
+        public AdFill? Answer;
         public double LoadLeft = double.NaN;
         public bool Loading => !double.IsNaN(LoadLeft);
     }
@@ -30,6 +35,9 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public string Name { get; }
     public AdNetworkSettings Settings { get; set; }
+
+    /// <summary>Where loads get their fill and creatives from, if not from the network itself.</summary>
+    public IAdFillSource? FillSource { get; set; }
     public bool IsSupported => Settings.Supported;
     public bool IsInitialized { get; private set; }
 
@@ -77,6 +85,16 @@ public sealed class LocalAdNetwork : IAdNetwork
         if (slot.Ready || slot.Loading)
             return;
         slot.LoadLeft = Math.Max(0f, Settings.LoadDelay);
+        slot.Answer = null;
+        if (FillSource is { } source)
+        {
+            slot.Asking = true;
+            source.Ask(Name, kind, answer =>
+            {
+                slot.Asking = false;
+                slot.Answer = answer;
+            });
+        }
     }
 
     public AdSession? Show(AdKind kind, string placement, int tag = 0)
@@ -93,7 +111,7 @@ public sealed class LocalAdNetwork : IAdNetwork
             return Refuse(kind, placement, AdShowError.VideoPlayerError, "the player failed (settings)");
         float duration = kind == AdKind.Rewarded ? Settings.VideoSeconds : Settings.InterstitialCloseDelay;
         var session = new AdSession(this, kind, placement, slot.Creative, tag, MathF.Max(0f, duration),
-            (s, how) => ShowCompleted?.Invoke(s, how), _screen.End);
+            (s, how) => ShowCompleted?.Invoke(s, how), _screen.End) { CreativeData = slot.CreativeData };
         _screen.Begin(session);
         ShowStarted?.Invoke(session);
         return session;
@@ -107,7 +125,7 @@ public sealed class LocalAdNetwork : IAdNetwork
             if (!slot.Loading)
                 continue;
             slot.LoadLeft -= realSeconds;
-            if (slot.LoadLeft <= 1e-6)
+            if (slot.LoadLeft <= 1e-6 && !slot.Asking)
                 _due.Add(key);
         }
         foreach (var (kind, placement) in _due)
@@ -122,13 +140,16 @@ public sealed class LocalAdNetwork : IAdNetwork
             LoadFailed?.Invoke(kind, placement, AdLoadError.InternalError, "load refused by the settings");
             return;
         }
-        if (_random.NextSingle() >= Settings.FillRate)
+        var answer = slot.Answer;
+        slot.Answer = null;
+        if (answer is { Filled: false } || (answer is null && _random.NextSingle() >= Settings.FillRate))
         {
             LoadFailed?.Invoke(kind, placement, AdLoadError.NoFill, "no ad to fill the request");
             return;
         }
         slot.Ready = true;
-        slot.Creative = _random.Next(Math.Max(1, Settings.Creatives));
+        slot.Creative = answer?.Creative ?? _random.Next(Math.Max(1, Settings.Creatives));
+        slot.CreativeData = answer?.CreativeData;
         Loaded?.Invoke(kind, placement);
     }
 

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Stormline.Bench.Harness;
+using Stormline.Engine.Raylib;
+
+namespace Stormline.Bench.Scenarios;
+
+/// <summary>
+/// Frames per second of each of the twelve play scenes drawn in one 1280 × 720 window with no
+/// frame-rate cap (run it under Xvfb for software GL); the built-in bot fights and cannot die.
+/// </summary>
+public sealed class WindowScenesScenario : IScenario
+{
+    private const int Frames = 600;
+
+    public string Name => "window-scenes";
+    public string Description => "each of the twelve play scenes in a 1280x720 window, uncapped: frames per second per scene (target >= 60); needs a display";
+
+    public void Run(BenchOutput output)
+    {
+        if (!WindowHost.CanOpen(out var refusal))
+        {
+            output.Note($"{Name} skipped: {refusal}");
+            return;
+        }
+        WindowHost? host = null;
+        try
+        {
+            foreach (var choice in PlayChoice.EveryScene)
+            {
+                var world = BotPlay.NewWorld(choice, BotPlay.Uncap);
+                if (host is null)
+                {
+                    host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Audio = false, FixedFrameTime = 1f / 60f });
+                    host.Open();
+                    host.InjectInput = _ => { };
+                }
+                else
+                {
+                    host.Attach(world);
+                }
+                for (int i = 0; i < 600 && !BotPlay.InPlay(world); i++)
+                    host.Step();
+                if (!BotPlay.InPlay(world))
+                    throw new InvalidOperationException($"the loading screen did not open the play scene for {choice.Label}");
+                string scene = world.Scenes.ActiveSceneName;
+                for (int i = 0; i < 180; i++)
+                    host.Step();
+
+                var frameMs = new List<double>(Frames);
+                var clock = Stopwatch.StartNew();
+                for (int i = 0; i < Frames; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    host.Step();
+                    frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+                double seconds = clock.Elapsed.TotalSeconds;
+                frameMs.Sort();
+                string label = $"{Name} {choice.Label} ({scene})";
+                output.Report($"{label} fps", Frames / seconds, "fps");
+                output.Report($"{label} median frame", frameMs[Frames / 2], "ms");
+                output.Report($"{label} p99 frame", frameMs[(int)(Frames * 0.99)], "ms");
+                output.Report($"{label} live monsters", BotPlay.LiveMonsters(world), "count");
+                output.Report($"{label} draw calls", host.Stats.DrawCalls, "count");
+            }
+        }
+        finally
+        {
+            host?.Dispose();
+        }
+    }
+}
