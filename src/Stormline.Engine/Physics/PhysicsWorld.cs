@@ -415,8 +415,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
                     if (rotation != c.SyncedRotation)
                     {
                         // An upright capsule or a sphere looks the same however it is turned about Y.
+                        // Awake, written straight into the body's data: the property re-inserts the body
+                        // into the broadphase tree at once, while the step's own tree update only moves
+                        // bodies that left their fattened boxes (a crowd that leans re-inserted every
+                        // monster every step).
                         if (!c.TurnsFreelyAboutY || Vector3.Transform(Vector3.UnitY, rotation) != Vector3.Transform(Vector3.UnitY, c.SyncedRotation))
-                            body.Orientation = rotation.ToJ();
+                        {
+                            if (body.IsActive)
+                                body.Data.Orientation = rotation.ToJ();
+                            else
+                                body.Orientation = rotation.ToJ();
+                        }
                         c.SyncedRotation = rotation;
                     }
                     c.SyncedPosition = target;

@@ -15,6 +15,8 @@ public sealed class MonsterPose : Component
     private const float FallTime = 0.45f;
     private const float FadeAfter = 3.5f;
     private const float FadeTime = 1.5f;
+    // Farther than this from the view a monster is posed every other frame, the two frames' time at once.
+    private const float FarPose = 24f;
 
     public MonsterKind Kind;
     public Animator? Animator;
@@ -47,6 +49,8 @@ public sealed class MonsterPose : Component
     private float _phase;
     private float _deadFor = -1f;
     private float _alpha = 1f;
+    private float _unposed;
+    private int _stagger;
 
     protected override void OnStart()
     {
@@ -65,6 +69,15 @@ public sealed class MonsterPose : Component
         _renderers = [.. (Model ?? Transform).GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         _lastPosition = Transform.Position;
         _phase = World.Random.Range(0f, 10f);
+        _stagger = (int)(_phase * 64f) & 1;
+    }
+
+    private bool PosedNextFrame()
+    {
+        if (((Time.FrameCount + _stagger) & 1) == 0 || Monster is { state: STATE_MON.DEATH })
+            return false;
+        var view = Play.Billboard.MainCamera(World);
+        return view is not null && Vector3.DistanceSquared(view.Transform.Position, Transform.Position) > FarPose * FarPose;
     }
 
     private static Quaternion[] Rest(Transform[] parts)
@@ -77,9 +90,13 @@ public sealed class MonsterPose : Component
 
     protected override void OnLateUpdate()
     {
-        float dt = Time.DeltaTime;
-        if (dt <= 0f)
+        if (Time.DeltaTime <= 0f)
             return;
+        _unposed += Time.DeltaTime;
+        if (PosedNextFrame())
+            return;
+        float dt = _unposed;
+        _unposed = 0f;
         var here = Transform.Position;
         var moved = here - _lastPosition;
         _lastPosition = here;

@@ -109,6 +109,40 @@ public class NavigationTests
                     $"agents {i} and {j} overlap");
     }
 
+    [Theory]
+    [InlineData(0.3f, 1.6f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0.25f, 2.5f)]
+    public void A_crowd_of_small_agents_and_one_large_gathers_at_one_point_without_overlapping(float small, float large)
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        var target = new Vector3(2, 0, 2);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 40; i++)
+        {
+            float angle = i * 2.39996f, r = 4f + 6f * (i % 7) / 7f;
+            agents.Add(Agent(scene, new Vector3(r * MathF.Cos(angle), 0, r * MathF.Sin(angle)), i == 17 ? large : small));
+        }
+        foreach (var a in agents)
+            a.SetDestination(target);
+
+        Run(scene, 8f);
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var pi = agents[i].Transform.Position;
+                var pj = agents[j].Transform.Position;
+                float apart = MathF.Sqrt((pi.X - pj.X) * (pi.X - pj.X) + (pi.Z - pj.Z) * (pi.Z - pj.Z));
+                float touching = agents[i].Radius + agents[j].Radius;
+                Assert.True(apart >= 0.6f * touching, $"agents {i} and {j} {apart:0.00} apart, touching at {touching:0.00}");
+            }
+        }
+        Assert.True(agents.Min(a => Vector3.Distance(a.Transform.Position, target)) < 1f + large);
+    }
+
     [Fact]
     public void An_unreachable_destination_takes_the_agent_to_the_nearest_reachable_place()
     {

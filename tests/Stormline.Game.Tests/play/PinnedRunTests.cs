@@ -19,7 +19,7 @@ public sealed class PinnedRunTests
     {
         // name, mode, stage or survival map, frames at 1/60 s from the loading screen, hash
         { "stage 1", 0, 1, 1_500, 0xBBF1140D012A585FUL },
-        { "survival 1", 1, 0, 2_400, 0x16AFD8357C311F35UL },
+        { "survival 1", 1, 0, 2_400, 0x832514E8BA22361EUL },
     };
 
     [Theory]
