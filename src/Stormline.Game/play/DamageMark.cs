@@ -17,12 +17,12 @@ public sealed class DamageMark : Component
     public const float Seconds = 1f;
 
     /// <summary>The arc's half-width, degrees of bearing.</summary>
-    public const float HalfArc = 20f;
+    public const float HalfArc = 22f;
 
-    private const int Dots = 9;
+    private const int Dots = 17;
 
     // An ellipse inside the 1280 x 720 reference layout, so the arc sits near every edge.
-    private static readonly Vector2 Radius = new(520f, 290f);
+    private static readonly Vector2 Radius = new(560f, 316f);
     private static readonly Color Red = Color.FromHex("#FF2A2A");
 
     private readonly Sprite[] _dots = new Sprite[Dots];
@@ -37,8 +37,9 @@ public sealed class DamageMark : Component
         for (int i = 0; i < Dots; i++)
         {
             // The middle of the arc is thicker, so it reads as pointing.
-            float size = 26f - 12f * MathF.Abs(i - (Dots - 1) / 2f) / ((Dots - 1) / 2f);
+            float size = 30f - 14f * MathF.Abs(i - (Dots - 1) / 2f) / ((Dots - 1) / 2f);
             mark._dots[i] = MenuKit.AddSprite(world, arc.Transform, $"Dot{i}", "circle", Anchor.Center, Vector2.Zero, new Vector2(size, size), Red);
+            mark._dots[i].Depth = 20; // over the display's buttons
             mark._dots[i].GameObject.SetActive(false);
         }
         return mark;
@@ -67,7 +68,7 @@ public sealed class DamageMark : Component
         {
             float a = (bearing + HalfArc * (i * 2f / (Dots - 1) - 1f)) * MathF.PI / 180f;
             _dots[i].Position = new Vector2(MathF.Sin(a) * Radius.X, -MathF.Cos(a) * Radius.Y);
-            _dots[i].Alpha = 0.9f * alpha;
+            _dots[i].Alpha = alpha;
         }
     }
 }
