@@ -59,6 +59,8 @@ public static class Cli
             return SaveCommand.Run(args[1..], stdout, stderr);
         if (args is ["prefs", ..])
             return PrefsCommand.Run(args[1..], stdout, stderr);
+        if (args is ["balance", ..])
+            return Game.Balance.BalanceCommand.Run(args[1..], stdout, stderr);
 
         CommandLine options;
         try

@@ -10,11 +10,13 @@ using Stormline.Game.Play;
 namespace Stormline.Game.Player;
 
 /// <summary>
-/// A built-in player for tests and demonstrations: every frame it works the same keys, mouse and
-/// captured pointer a person would. It turns towards the nearest monster it can see, walks up to
-/// it, fires once the crosshair is on it, dashes towards far monsters, throws the bomb into a
-/// crowd, heals when hurt and jumps when stuck; with no monster in sight it follows the walking
-/// grid towards the nearest one.
+/// A built-in player for tests, demonstrations and the balance report: every frame it works the
+/// same keys, mouse and captured pointer a person would. It turns towards the nearest monster it can
+/// see, walks up to the gun's range, fires once the crosshair is on it, reloads (R) when the
+/// magazine runs dry or, with nothing in sight, runs low; it backs away from monsters that strike
+/// close, strafes against those that shoot, dashes towards far monsters and away from one at its
+/// throat, throws the bomb into a crowd (never one at its feet), heals when hurt and jumps and
+/// sidesteps when stuck, shoots first and backs away from what explodes; with no monster in sight it follows the walking grid towards the nearest one.
 /// </summary>
 public sealed class PlayerBot : IWorldSystem
 {
@@ -32,6 +34,19 @@ public sealed class PlayerBot : IWorldSystem
     public int FramesWithTarget { get; private set; }
     public int FramesFiring { get; private set; }
 
+    /// <summary>Times it pressed the reload key, and each skill's key.</summary>
+    public int Reloads { get; private set; }
+    public int[] SkillPresses { get; } = new int[3];
+
+    /// <summary>Below this share of the magazine it reloads when nothing is in sight.</summary>
+    public float ReloadShare { get; set; } = 0.3f;
+
+    /// <summary>A monster whose attack reaches less far than this strikes close; the bot keeps it at a distance.</summary>
+    public const float MeleeReach = 4f;
+
+    /// <summary>Seconds between changes of strafing side while it fights one that shoots.</summary>
+    public float StrafePeriod { get; set; } = 1.3f;
+
     /// <summary>The monster it is after (null when none is in sight).</summary>
     public GameObject? Target { get; private set; }
 
@@ -40,7 +55,12 @@ public sealed class PlayerBot : IWorldSystem
     private bool _subscribed;
     private bool _holding, _hasWaypoint;
     private Vector3 _lastPosition;
-    private float _stuckTime, _unstickTime, _strafeSign = 1f;
+    private float _stuckTime, _unstickTime, _strafeSign = 1f, _dodgeClock, _dodgeSign = 1f;
+    private bool _reloadPressed;
+    private float _closestBomber = float.PositiveInfinity;
+
+    /// <summary>It backs away from a monster that explodes while it is nearer than this (its blast reaches 3).</summary>
+    public const float BlastKeepAway = 7f;
 
     private PlayerBot(GameWorld world) => _world = world;
 
@@ -108,8 +128,10 @@ public sealed class PlayerBot : IWorldSystem
             FramesFiring++;
 
         bool seeking = target is null && _hasWaypoint;
-        Walk(input, chara, target, seeking, distance, MathF.Abs(yawError) < 30f, dt);
-        UseSkills(input, chara, target, distance, crowd);
+        float closest = ClosestStriker(chara.Transform.Position);
+        Walk(input, chara, target, seeking, distance, closest, MathF.Abs(yawError) < 30f, dt);
+        UseSkills(input, chara, target, distance, crowd, closest);
+        Reload(input, chara, target);
     }
 
     /// <summary>The nearest monster in sight, where to aim at it, how far it is and how many stand near it.</summary>
@@ -129,8 +151,9 @@ public sealed class PlayerBot : IWorldSystem
             var aim = AimPointOf(e);
             var to = aim - eye;
             float d = to.Length();
-            // Stay on the monster it is after unless another is clearly nearer.
-            float rank = e == Target ? d * 0.7f : d;
+            // Stay on the monster it is after unless another is clearly nearer; one that explodes
+            // is shot first, before it comes close.
+            float rank = (e == Target ? d * 0.7f : d) * (e.GetComponent<BombMove>() is not null ? 0.4f : 1f);
             if (rank >= bestRank || d < 1e-3f)
                 continue;
             if (!physics.Raycast(eye, to, out var hit, d + 0.5f, mask) || !hit.GameObject.CompareTag("Enemy"))
@@ -211,13 +234,21 @@ public sealed class PlayerBot : IWorldSystem
             input.SetMouseButton(MouseButton.Left, fire);
     }
 
-    private void Walk(InputState input, DemoFppCharaCS chara, GameObject? target, bool seeking, float distance, bool facing, float dt)
+    private void Walk(InputState input, DemoFppCharaCS chara, GameObject? target, bool seeking, float distance, float closest, bool facing, float dt)
     {
-        bool forward = facing && (seeking || (target is not null && distance > StandOff));
-        bool back = target is not null && distance < TooClose;
+        float reach = target is not null ? ReachOf(target) : 0f;
+        bool melee = target is not null && reach < MeleeReach;
+        // In to where the gun reaches with room to spare; back from anything that strikes close.
+        float standOff = MathF.Min(StandOff, MathF.Max(Game_Script.At_Range - 3f, 3f));
+        // One that shoots but reaches less far than the gun is fought from beyond its reach.
+        bool outranged = target is not null && !melee && reach + 1.5f < Game_Script.At_Range - 0.5f;
+        if (outranged)
+            standOff = Game_Script.At_Range - 0.8f;
+        bool forward = facing && (seeking || (target is not null && distance > standOff));
+        bool back = closest < TooClose + 1.5f || _closestBomber < BlastKeepAway || (melee && distance < TooClose + 2f) || (outranged && distance < reach + 1.2f);
         var position = chara.Transform.Position;
 
-        if (forward && _unstickTime <= 0f)
+        if ((forward || back) && _unstickTime <= 0f)
         {
             float moved = Vector3.Distance(new Vector3(position.X, 0f, position.Z), new Vector3(_lastPosition.X, 0f, _lastPosition.Z));
             _stuckTime = moved < 0.5f * dt ? _stuckTime + dt : 0f;
@@ -235,20 +266,78 @@ public sealed class PlayerBot : IWorldSystem
         if (strafing)
             _unstickTime -= dt;
 
+        // Side to side against a monster that shoots or one backed away from, so shots and claws miss.
+        bool dodging = !strafing && target is not null && (!melee || back);
+        _dodgeClock += dt;
+        if (_dodgeClock > StrafePeriod)
+        {
+            _dodgeClock = 0f;
+            _dodgeSign = -_dodgeSign;
+        }
+        float side = strafing ? _strafeSign : dodging ? _dodgeSign : 0f;
+
         input.SetKey(Key.W, forward && !back);
         input.SetKey(Key.S, back);
-        input.SetKey(Key.A, strafing && _strafeSign < 0f);
-        input.SetKey(Key.D, strafing && _strafeSign > 0f);
+        input.SetKey(Key.A, side < 0f);
+        input.SetKey(Key.D, side > 0f);
     }
 
-    private static void UseSkills(InputState input, DemoFppCharaCS chara, GameObject? target, float distance, int crowd)
+    /// <summary>
+    /// How near the nearest living monster that strikes close stands (infinity when none does);
+    /// also notes how near the nearest one that explodes stands.
+    /// </summary>
+    private float ClosestStriker(Vector3 here)
     {
-        if (target is not null && distance > 14f && Ready(chara.Skill1_ColdDown_Stream, chara.Skill1_ColdDown) && !chara.IsSkill)
-            input.TapKey(Key.Q);
-        if (target is not null && crowd >= 2 && distance < 16f && chara.S2_HAVE > 0 && Ready(chara.Skill2_ColdDown_Stream, chara.Skill2_ColdDown))
-            input.TapKey(Key.E);
+        float best = float.PositiveInfinity;
+        _closestBomber = float.PositiveInfinity;
+        foreach (var e in _enemies)
+        {
+            if (e.IsAlive() && e.GetComponent<BombMove>() is not null && e.GetComponent<Enemy_Control>() is { state: not STATE_MON.DEATH })
+            {
+                var b = e.Transform.Position - here;
+                _closestBomber = MathF.Min(_closestBomber, new Vector2(b.X, b.Z).Length());
+            }
+            if (!e.IsAlive() || !e.ActiveInHierarchy || e.GetComponent<Enemy_Control>() is not { } m || m.state == STATE_MON.DEATH || m.attackdist >= MeleeReach)
+                continue;
+            var d = e.Transform.Position - here;
+            best = MathF.Min(best, new Vector2(d.X, d.Z).Length());
+        }
+        return best;
+    }
+
+    private static float ReachOf(GameObject monster) => monster.GetComponent<Enemy_Control>()?.attackdist ?? 0f;
+
+    /// <summary>R when the magazine is empty, or low with nothing in sight; one press, then it waits to see the magazine fill.</summary>
+    private void Reload(InputState input, DemoFppCharaCS chara, GameObject? target)
+    {
+        if (chara.gun is not { unlimitedAmmo: false } gun)
+            return;
+        bool wanted = gun.bulletCount < 1 || (target is null && gun.bulletCount < gun.bulletCapacity * ReloadShare);
+        if (wanted && !_reloadPressed)
+        {
+            input.TapKey(Key.R);
+            Reloads++;
+        }
+        _reloadPressed = wanted && !_reloadPressed;
+    }
+
+    private void UseSkills(InputState input, DemoFppCharaCS chara, GameObject? target, float distance, int crowd, float closest)
+    {
+        // The dash: in towards a far monster, or (walking backwards) away from one at its throat.
+        bool dashReady = Ready(chara.Skill1_ColdDown_Stream, chara.Skill1_ColdDown) && !chara.IsSkill;
+        if (dashReady && target is not null && (distance > MathF.Max(14f, Game_Script.At_Range) || closest < TooClose - 1f))
+            Press(input, Key.Q, 0);
+        // The bomb lands a few steps ahead: never into a crowd at its feet.
+        if (target is not null && crowd >= 2 && distance is > 5f and < 16f && chara.S2_HAVE > 0 && Ready(chara.Skill2_ColdDown_Stream, chara.Skill2_ColdDown))
+            Press(input, Key.E, 1);
         if (Game_Script.Hp <= Game_Script.max_hp / 2 && chara.S3_HAVE > 0 && Ready(chara.Skill3_ColdDown_Stream, chara.Skill3_ColdDown))
-            input.TapKey(Key.F);
+            Press(input, Key.F, 2);
+    }
+
+    private void Press(InputState input, Key key, int skill)
+    {
+        input.TapKey(key);
+        SkillPresses[skill]++;
     }
 
     private static bool Ready(float clock, float coolDown) => clock >= coolDown;
@@ -257,6 +346,7 @@ public sealed class PlayerBot : IWorldSystem
     {
         if (_holding)
             Hold(input, false);
+        _reloadPressed = false;
         foreach (var k in (ReadOnlySpan<Key>)[Key.W, Key.A, Key.S, Key.D])
             if (input.IsKeyDown(k))
                 input.SetKey(k, false);

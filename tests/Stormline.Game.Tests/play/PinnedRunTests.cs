@@ -18,8 +18,8 @@ public sealed class PinnedRunTests
     public static TheoryData<string, int, int, int, ulong> Runs => new()
     {
         // name, mode, stage or survival map, frames at 1/60 s from the loading screen, hash
-        { "stage 1", 0, 1, 1_500, 0x9E98CD9562817574UL },
-        { "survival 1", 1, 0, 2_400, 0x169402DC455B599AUL },
+        { "stage 1", 0, 1, 1_500, 0xBBF1140D012A585FUL },
+        { "survival 1", 1, 0, 2_400, 0x16AFD8357C311F35UL },
     };
 
     [Theory]

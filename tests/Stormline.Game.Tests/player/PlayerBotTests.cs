@@ -96,4 +96,36 @@ public sealed class PlayerBotTests : IDisposable
         Assert.True(bot.FramesWithTarget > 0, "the bot never saw a monster");
         Assert.True(bombs == _f.Chara.S2_HAVE < before, $"bombs left {_f.Chara.S2_HAVE} of {before}, state {Game_Script.GameState}, clock {_f.Chara.Skill2_ColdDown_Stream}, target {bot.Target?.Name}, frames {bot.FramesWithTarget}, firing {bot.FramesFiring}, at {_f.Rig.Root.Transform.Position}");
     }
+
+    // A monster that takes more than a magazine: the bot must press R when the magazine runs dry
+    // and keep firing, and it backs off from one that strikes close.
+    [Fact]
+    public void The_bot_reloads_an_empty_magazine_and_keeps_a_close_striker_at_a_distance()
+    {
+        Enemy_Control? ogre = null;
+        _f = new PlayerFixture(w =>
+        {
+            PlayLayers.Apply(w);
+            ogre = w.Instantiate(MonsterCatalogue.Get("ghoul"), new Vector3(0f, 0f, 6f), Quaternion.Identity).GetComponent<Enemy_Control>();
+            ogre!.hp = int.MaxValue / 2;
+            ogre.at_interval = 1000f;
+        }, ShotTemplates.Bullets, ShotTemplates.Skill2Bomb);
+        var bot = PlayerBot.Attach(_f.World);
+        _f.Game.Host.FrameTime = 1f / 60f;
+        _f.Start(2);
+        _f.Gun.unlimitedAmmo = false;
+        float nearest = float.MaxValue;
+
+        bool reloaded = _f.Game.Host.RunUntil(() =>
+        {
+            var d = _f.Rig.Root.Transform.Position - ogre!.Transform.Position;
+            if (Game_Script.GameState == 0 && _f.World.Time.Time > 2f)
+                nearest = MathF.Min(nearest, new Vector2(d.X, d.Z).Length());
+            return _f.Gun.ShotsFired > _f.Gun.bulletCapacity + 5;
+        }, 60 * 60);
+
+        Assert.True(reloaded, $"shots {_f.Gun.ShotsFired}, magazine {_f.Gun.bulletCount}, reloads {bot.Reloads}, state {Game_Script.GameState}");
+        Assert.True(bot.Reloads > 0);
+        Assert.True(nearest > 2.5f, $"the ghoul came within {nearest:0.0}");
+    }
 }
