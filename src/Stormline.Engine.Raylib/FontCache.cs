@@ -14,9 +14,8 @@ namespace Stormline.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
-    // Titles drawn at 50–64 px take the 64 px tier: at 96 px the atlas of a few hundred CJK glyphs
-    // outgrows what the rasteriser packs, and it drops the last glyphs.
-    private static readonly int[] Sizes = [24, 48, 64, 96];
+    /// <summary>The largest raster; text drawn larger than this is scaled up from it.</summary>
+    public const int LargestRaster = 256;
 
     private sealed class Entry
     {
@@ -41,9 +40,7 @@ internal sealed unsafe class FontCache : IDisposable
     public RFont Get(FontRef? font, float pixelSize, string text)
     {
         var f = font ?? ForText(text);
-        int size = Sizes[^1];
-        foreach (var s in Sizes)
-            if (s >= pixelSize * 0.95f) { size = s; break; }
+        int size = RasterSize(pixelSize);
         var key = (f.Path, size);
         if (!_entries.TryGetValue(key, out var entry))
         {
@@ -59,6 +56,20 @@ internal sealed unsafe class FontCache : IDisposable
         if (grow || !entry.Loaded)
             Rasterise(f, size, entry);
         return entry.Font;
+    }
+
+    /// <summary>
+    /// The raster for text drawn at <paramref name="pixelSize"/> framebuffer pixels: the next step at
+    /// or above it (4 px steps to 64, 8 px to 128, 16 px beyond), so glyphs are only ever drawn at or
+    /// slightly below their raster, never blown up from a smaller one (which blurs them on a
+    /// high-DPI screen, where every label is twice as many pixels). The steps keep a window being
+    /// resized from making a raster for every size it passes.
+    /// </summary>
+    internal static int RasterSize(float pixelSize)
+    {
+        float px = MathF.Max(8f, pixelSize * 0.98f);
+        int step = px <= 64f ? 4 : px <= 128f ? 8 : 16;
+        return Math.Min(LargestRaster, (int)MathF.Ceiling(px / step) * step);
     }
 
     private void Rasterise(FontRef f, int size, Entry entry)

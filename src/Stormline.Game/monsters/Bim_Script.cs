@@ -1,6 +1,8 @@
+using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
 using Stormline.Game.Play;
+using Stormline.Game.Player;
 
 namespace Stormline.Game.Monsters;
 
@@ -23,8 +25,12 @@ public sealed class Bim_Script : Component, ITriggerHandler
     public float lifetime = 3f;
     public Template? EF_HIT;
 
+    // Where it was released: the direction the hit came from.
+    private Vector3 _from;
+
     protected override void OnCreate()
     {
+        _from = Transform.Position;
         target = Find("HITPOS");
         if (target is not null)
             Transform.LookAt(target.Transform.Position);
@@ -40,7 +46,7 @@ public sealed class Bim_Script : Component, ITriggerHandler
         if (struck.CompareTag("Player"))
         {
             Burst();
-            struck.SendMessage(Messages.damaged, damage);
+            DemoFppCharaCS.Hurt(struck, damage, _from);
             EffectManager.instance.In(World)?.AudioPlay(4);
             Destroy(GameObject);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
 using Stormline.Game.Play;
+using Stormline.Game.Player;
 
 namespace Stormline.Game.Monsters;
 
@@ -19,9 +20,11 @@ public sealed class LobShell : Component, ITriggerHandler
     public float radius = 2.2f;
     public Template? EF_HIT;
 
+    private Vector3 _from;
+
     protected override void OnCreate()
     {
-        var from = Transform.Position;
+        var from = _from = Transform.Position;
         var to = Find("HITPOS") is { } aim ? aim.Transform.Position - new Vector3(0, 0.4f, 0) : from + Transform.Forward * 8f;
         // Steep enough to come down behind cover: up to the apex, then down onto the target.
         float g = MathF.Max(0.1f, -PhysicsWorld.Of(World).Gravity.Y);
@@ -47,7 +50,7 @@ public sealed class LobShell : Component, ITriggerHandler
         bool near = struck.CompareTag("Player") || (Find("HITPOS") is { } aim && Vector3.Distance(aim.Transform.Position, here) <= radius);
         if (player is not null && near)
         {
-            player.SendMessage(Messages.damaged, damage);
+            DemoFppCharaCS.Hurt(player, damage, _from);
             EffectManager.instance.In(World)?.AudioPlay(4);
         }
         Destroy(GameObject);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
 using Stormline.Game.Play;
+using Stormline.Game.Player;
 
 namespace Stormline.Game.Monsters;
 
@@ -51,7 +52,7 @@ public sealed class MonsterBeam : Component
             if (!_struck && hit.Collider.GameObject.CompareTag("Player"))
             {
                 _struck = true;
-                hit.Collider.GameObject.SendMessage(Messages.damaged, damage);
+                DemoFppCharaCS.Hurt(hit.Collider.GameObject, damage, Transform.Position);
                 EffectManager.instance.In(World)?.AudioPlay(4);
             }
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
 using Stormline.Game.Play;
+using Stormline.Game.Player;
 
 namespace Stormline.Game.Monsters;
 
@@ -23,7 +24,7 @@ public sealed class MonsterBlast : Component
         var here = Transform.Position;
         if (Find("HITPOS") is { } aim && Vector3.Distance(aim.Transform.Position, here) <= radius && FindWithTag("Player") is { } player)
         {
-            player.SendMessage(Messages.damaged, damage);
+            DemoFppCharaCS.Hurt(player, damage, here);
             EffectManager.instance.In(World)?.AudioPlay(4);
         }
         _struck.Clear();

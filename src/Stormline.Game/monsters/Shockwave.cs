@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Game.Play;
+using Stormline.Game.Player;
 
 namespace Stormline.Game.Monsters;
 
@@ -52,7 +53,7 @@ public sealed class Shockwave : Component
         if (MathF.Abs(d - _radius) > Width || p.Y - _standing > Clearance)
             return;
         _struck = true;
-        _player.SendMessage(Messages.damaged, damage);
+        DemoFppCharaCS.Hurt(_player, damage, Transform.Position);
         EffectManager.instance.In(World)?.AudioPlay(4);
     }
 }

@@ -17,7 +17,7 @@ namespace Stormline.Game.Play;
 /// The play display's desktop side: the magazine count and, when it is empty, the reload prompt
 /// with its key; key hints that follow the bindings; the touch controls shown by the device in use
 /// (or always, or never); the crosshair's style, size and colour; the display's scale; the wave and
-/// time of a survival play; and the controls card, shown when the first play starts and from the
+/// time of a survival play; the damage-direction mark; and the controls card, shown when the first play starts and from the
 /// pause panel.
 /// </summary>
 public sealed class DesktopHud : Component
@@ -54,6 +54,7 @@ public sealed class DesktopHud : Component
     public Label ReloadHint { get; private set; } = null!;
     public Label? SurvivalInfo { get; private set; }
     public GameObject ControlsCard { get; private set; } = null!;
+    public DamageMark DamageMark { get; private set; } = null!;
 
     /// <summary>Whether the touch stick, fire area and touch buttons are shown this frame.</summary>
     public bool TouchShown { get; private set; } = true;
@@ -79,6 +80,7 @@ public sealed class DesktopHud : Component
         for (int i = 0; i < 3; i++)
             d._skillKeys[i] = screen.SkillButtons[i].GameObject.GetComponentsInChildren<Label>().First(l => l.GameObject.Name == $"Skill{i + 1}Key");
 
+        d.DamageMark = DamageMark.Build(world, hud);
         d.BuildCard(world);
         screen.ControlsButton.Clicked += () => d.ShowCard(forSeconds: null);
         return d;

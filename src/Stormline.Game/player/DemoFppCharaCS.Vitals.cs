@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.UI;
 using Stormline.Game.Monsters;
@@ -66,9 +67,29 @@ public sealed partial class DemoFppCharaCS
             s.FillAmount = coolDown > 0f ? Math.Clamp(clock / coolDown, 0f, 1f) : 1f;
     }
 
+    /// <summary>
+    /// Where the hit about to arrive comes from: set by the shot or blast just before it sends
+    /// "damaged" (the message carries only the amount), taken by that hit.
+    /// </summary>
+    public Vector3? HitFrom;
+
+    /// <summary>Where the latest hit came from, and when (the scaled clock); null before any hit with a known source.</summary>
+    public (Vector3 From, float At)? LastHit { get; private set; }
+
+    /// <summary>Hurts <paramref name="player"/> by <paramref name="damage"/>, recording that the hit came from <paramref name="from"/>.</summary>
+    public static void Hurt(GameObject player, int damage, Vector3 from)
+    {
+        if (player.GetComponent<DemoFppCharaCS>() is { } chara)
+            chara.HitFrom = from;
+        player.SendMessage(Messages.damaged, damage);
+    }
+
     /// <summary>The "damaged" message: a monster's hit.</summary>
     public void damaged(int Damage_hitted)
     {
+        if (HitFrom is { } from)
+            LastHit = (from, Time.Time);
+        HitFrom = null;
         Game_Script.Hp -= Damage_hitted;
         StartSequence(RedFlash());
         if (Game_Script.Hp > 0)
