@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Stormline.Engine.Core;
+
+public sealed partial class GameWorld
+{
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        Index(go, go.Tag);
+        if (parent is not null)
+            go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>Copies a template at a world position and rotation; its created callbacks run before this returns.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginBuild();
+        GameObject go;
+        try
+        {
+            go = template.Build(this);
+            if (parent is not null)
+                go.Transform.SetParent(parent, worldPositionStays: false);
+            go.Transform.Position = position;
+            go.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return go;
+    }
+
+    /// <summary>Objects and components made between this and <see cref="EndBuild"/> are all created together at the end.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    /// <summary>True while a scene or template is built, its created callbacks (run together at the end) included.</summary>
+    public bool IsBuilding => _buildDepth > 0 || _creatingBuilt;
+
+    private bool _creatingBuilt;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0)
+            throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (--_buildDepth > 0)
+            return;
+        bool outer = _creatingBuilt;
+        _creatingBuilt = true;
+        try
+        {
+            for (int i = 0; i < _awaitingCreate.Count; i++)
+            {
+                var c = _awaitingCreate[i];
+                c.AwaitingBuild = false;
+                if (!c.IsDestroyed)
+                    ActivateComponent(c);
+            }
+        }
+        finally
+        {
+            _creatingBuilt = outer;
+        }
+        _awaitingCreate.Clear();
+    }
+
+    /// <summary>Asks for an object (and all below it) to be destroyed at the end of this frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(GameObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((target, Time.TimeAsDouble + delay));
+            return;
+        }
+        if (target.IsBeingDestroyed)
+            return;
+        target.IsBeingDestroyed = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Asks for one component to be destroyed at the end of this frame.</summary>
+    public void Destroy(Component? target)
+    {
+        if (target is null || target.IsDestroyed || _componentDestroyQueue.Contains(target))
+            return;
+        _componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Marks an object (its root, in fact) to survive scene loads.</summary>
+    public void KeepAcrossScenes(GameObject target) => target.Transform.Root.GameObject.SurvivesSceneLoad = true;
+}
