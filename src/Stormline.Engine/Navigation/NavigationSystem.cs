@@ -165,6 +165,53 @@ public sealed class NavigationSystem : IWorldSystem
         return field;
     }
 
+    /// <summary>
+    /// Grids of at least this many cells (a map of some 130 m square) share fields between
+    /// nearby destinations (<see cref="SharedField"/>): a field there costs milliseconds.
+    /// </summary>
+    public int ShareFieldsFrom { get; set; } = 65_536;
+
+    // A destination off the walkable cells (the player up on a crate) is reached as near as may
+    // be, which is the same for the cells round it: their fields are one.
+    private FlowField SharedField(NavGrid grid, int destinationCell, Vector3 destination, Vector3 pos)
+    {
+        int fieldCell = grid.RegionOf(destinationCell) >= 0 ? destinationCell : grid.NearestWalkable(destination) is >= 0 and var near ? near : destinationCell;
+        return FieldNear(grid, fieldCell, pos) ?? FieldFor(fieldCell);
+    }
+
+    /// <summary>Agents nearer their destination than this (metres) follow its own field or a neighbouring cell's.</summary>
+    public const float ExactFieldWithin = 8f;
+
+    /// <summary>
+    /// A kept field for a destination a little off <paramref name="destinationCell"/> that serves an
+    /// agent far from it just as well: walking distances to two points some way apart differ by no
+    /// more than that way, so an agent farther off than <see cref="ExactFieldWithin"/> may follow a
+    /// field whose destination is within a quarter of the rest of its distance, and looks again
+    /// (with the exact field) once near; a nearer one may take a field for a neighbouring cell. A
+    /// destination that moves on every frame, such as the player, then costs a new field every few
+    /// metres, not on every cell, on a large map.
+    /// </summary>
+    private FlowField? FieldNear(NavGrid grid, int destinationCell, Vector3 pos)
+    {
+        if (_fields.ContainsKey(destinationCell))
+            return null;
+        var destination = grid.CenterOf(destinationCell);
+        float distance = HorizontalDistance(destination, pos);
+        float slack = MathF.Max((distance - ExactFieldWithin) * 0.25f, grid.CellSize * 1.5f);
+        int region = grid.RegionOf(destinationCell);
+        FlowField? best = null;
+        float bestOff = slack;
+        foreach (var f in _fields.Values)
+        {
+            float off = HorizontalDistance(grid.CenterOf(f.DestinationCell), destination);
+            if (off <= bestOff && grid.RegionOf(f.DestinationCell) == region)
+                (best, bestOff) = (f, off);
+        }
+        if (best is not null)
+            best.LastUsedFrame = (int)World.Time.FrameCount;
+        return best;
+    }
+
     void IWorldSystem.Update() => Step(World.Time.DeltaTime);
 
     /// <summary>Moves every agent by <paramref name="dt"/> seconds (the world calls this each frame with the scaled frame time).</summary>
@@ -277,7 +324,7 @@ public sealed class NavigationSystem : IWorldSystem
             a.Direct = true;
             return;
         }
-        var field = FieldFor(destinationCell);
+        var field = grid.CellCount >= ShareFieldsFrom ? SharedField(grid, destinationCell, destination, pos) : FieldFor(destinationCell);
         int goalCell = field.GoalOfRegion(region);
         if (goalCell < 0)
         {

@@ -230,6 +230,35 @@ public class NavigationTests
         Assert.True(agents.Average(a => a.Transform.Position.Z) < 1f, "the chasers did not get round the wall");
     }
 
+    // The same chase with the grid counted as large: chasers far off follow a field kept for a
+    // cell near the target's, so the target's walk costs a field every few cells, and they still
+    // get round the wall.
+    [Fact]
+    public void On_a_large_grid_far_chasers_share_the_field_of_a_nearby_target_cell()
+    {
+        var scene = LevelWithL();
+        var nav = NavigationSystem.Of(scene.World);
+        nav.ShareFieldsFrom = 0;
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 60; i++)
+            agents.Add(Agent(scene, new Vector3(-15 + (i % 10) * 1.2f, 0, 12 + (i / 10) * 1.2f), 0.3f));
+        var target = new Vector3(-2, 0, -3);
+        var cells = new HashSet<int>();
+
+        Run(scene, 4f, () =>
+        {
+            target.X += 2f * Frame;
+            cells.Add(nav.Grid.ClampedCellOf(target));
+            foreach (var a in agents)
+                a.SetDestination(target);
+        });
+        Run(scene, 4f);
+
+        Assert.True(cells.Count >= 10);
+        Assert.InRange(nav.FlowFieldsComputed, 1, cells.Count / 2);
+        Assert.True(agents.Average(a => a.Transform.Position.Z) < 1f, "the chasers did not get round the wall");
+    }
+
     [Fact]
     public void A_dynamic_body_moves_the_agent_object_and_the_agent_takes_over_once_kinematic_again()
     {
