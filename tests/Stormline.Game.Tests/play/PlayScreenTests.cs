@@ -108,6 +108,29 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_resume_in_the_frame_the_pause_panel_opens_resumes()
+    {
+        Stage();
+        _game.Host.Run(5);
+        var input = InputState.Of(_game.World);
+        input.TapKey(Key.Escape);
+        _game.Host.Run(1);
+        var pause = Game_Script.instance!.UI_PAUSE!;
+        Assert.Equal(1, Game_Script.GameState);
+        Assert.False(pause.ActiveSelf);              // the panels follow on the next frame
+
+        // The right half of the resume button at the 1280 × 720 layout, also while the panel grows in;
+        // the touch controls' look area lies under it.
+        input.MoveMouseTo(new Vector2(700, 260));
+        input.SetMouseButton(MouseButton.Left, true);
+        _game.Host.Run(1);
+        Assert.True(pause.ActiveSelf);
+        input.SetMouseButton(MouseButton.Left, false);
+        _game.Host.Run(1);
+        Assert.Equal(0, Game_Script.GameState);
+    }
+
+    [Fact]
     public void The_skill_keys_press_the_skill_buttons()
     {
         Stage();
