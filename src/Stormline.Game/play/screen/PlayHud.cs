@@ -115,7 +115,7 @@ public sealed class PlayHud
         ReloadButton = AddButton(world, hud, "ReloadButton", PlayTexts.Reload, Anchor.BottomRight, new Vector2(-362, -146), new Vector2(148, 60), Unavailable, SmallSize);
         AddShortcut(JumpButton, GameAction.Jump);
         AddShortcut(ReloadButton, GameAction.Reload);
-        TouchWidgets = [JumpButton, ReloadButton];
+        TouchWidgets = [SensityCaption, SensityBar, JumpButton, ReloadButton];
 
         BuildSkills(world);
     }
