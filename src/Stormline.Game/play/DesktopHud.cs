@@ -56,7 +56,7 @@ public sealed class DesktopHud : Component
     public GameObject ControlsCard { get; private set; } = null!;
     public DamageMark DamageMark { get; private set; } = null!;
 
-    /// <summary>Whether the touch stick, fire area, and touch buttons are shown this frame.</summary>
+    /// <summary>Whether the touch stick, fire area, touch buttons and look-sensitivity slider are shown this frame.</summary>
     public bool TouchShown { get; private set; } = true;
 
     public static DesktopHud Build(PlayScreen screen, int mode)
