@@ -59,6 +59,8 @@ public sealed class DesktopHud : Component
     /// <summary>Whether the touch stick, fire area and touch buttons are shown this frame.</summary>
     public bool TouchShown { get; private set; } = true;
 
+    private Label? _sensityCaption;
+
     public static DesktopHud Build(PlayScreen screen, int mode)
     {
         var world = screen.World;
@@ -80,6 +82,7 @@ public sealed class DesktopHud : Component
         for (int i = 0; i < 3; i++)
             d._skillKeys[i] = screen.SkillButtons[i].GameObject.GetComponentsInChildren<Label>().First(l => l.GameObject.Name == $"Skill{i + 1}Key");
 
+        d._sensityCaption = hud.Children.Select(c => c.GameObject).FirstOrDefault(g => g.Name == "SensityCaption")?.GetComponent<Label>();
         d.DamageMark = DamageMark.Build(world, hud);
         d.BuildCard(world);
         screen.ControlsButton.Clicked += () => d.ShowCard(forSeconds: null);
@@ -203,6 +206,10 @@ public sealed class DesktopHud : Component
         float a = TouchShown ? 1f : 0f;
         _screen.JumpButton.Alpha = a;
         _screen.ReloadButton.Alpha = a;
+        // The slider sets the speed of the touch look area only; the mouse and pad have theirs in the settings.
+        _screen.SensityBar.Alpha = a;
+        if (_sensityCaption is not null)
+            _sensityCaption.Alpha = a;
     }
 
     private void ApplyScale(float k)
