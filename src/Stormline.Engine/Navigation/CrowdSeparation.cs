@@ -20,42 +20,56 @@ internal sealed class CrowdSeparation
     private int _bucketsX, _bucketsZ;
     private float _bucketSize = 1f;
 
-    public void Run(List<NavAgent> agents, NavGrid grid)
+    /// <summary>Makes room for <paramref name="count"/> agents, before they are copied in with <see cref="Set"/>.</summary>
+    public void Begin(int count)
     {
-        int count = agents.Count;
-        float maxRadius = 0f;
-        foreach (var a in agents)
-            maxRadius = MathF.Max(maxRadius, a.Radius);
-        if (maxRadius <= 0f)
+        if (_x.Length >= count)
             return;
-        Load(agents, grid, 2f * maxRadius);
-        for (int pass = 0; pass < Passes; pass++)
-            Separate(grid, count);
-        for (int i = 0; i < count; i++)
-        {
-            var a = agents[i];
-            a.Queued = _queued[i];
-            if (_moving[i])
-                a.Position = a.Position with { X = _x[i], Z = _z[i] };
-        }
+        int n = Math.Max(count, 2 * _x.Length);
+        _x = new float[n];
+        _z = new float[n];
+        _radius = new float[n];
+        _headingX = new float[n];
+        _headingZ = new float[n];
+        _moving = new bool[n];
+        _arrived = new bool[n];
+        _queued = new bool[n];
+        _sorted = new int[n];
     }
 
-    private void Load(List<NavAgent> agents, NavGrid grid, float size)
+    /// <summary>Copies agent <paramref name="i"/> in, once it has steered this frame.</summary>
+    public void Set(int i, NavAgent a)
     {
-        int count = agents.Count;
-        if (_x.Length < count)
-        {
-            int n = Math.Max(count, 2 * _x.Length);
-            _x = new float[n];
-            _z = new float[n];
-            _radius = new float[n];
-            _headingX = new float[n];
-            _headingZ = new float[n];
-            _moving = new bool[n];
-            _arrived = new bool[n];
-            _queued = new bool[n];
-            _sorted = new int[n];
-        }
+        _x[i] = a.Position.X;
+        _z[i] = a.Position.Z;
+        _radius[i] = a.Radius;
+        _headingX[i] = a.Heading.X;
+        _headingZ[i] = a.Heading.Z;
+        _moving[i] = a.Moving;
+        _arrived[i] = a.HasArrived;
+        _queued[i] = false;
+    }
+
+    /// <summary>Separates the first <paramref name="count"/> agents; false when none has a radius (nothing was done).</summary>
+    public bool Run(NavGrid grid, int count)
+    {
+        float maxRadius = 0f;
+        for (int i = 0; i < count; i++)
+            maxRadius = MathF.Max(maxRadius, _radius[i]);
+        if (maxRadius <= 0f)
+            return false;
+        Sort(grid, count, 2f * maxRadius);
+        for (int pass = 0; pass < Passes; pass++)
+            Separate(grid, count);
+        return true;
+    }
+
+    public float X(int i) => _x[i];
+    public float Z(int i) => _z[i];
+    public bool Queued(int i) => _queued[i];
+
+    private void Sort(NavGrid grid, int count, float size)
+    {
         size = MathF.Max(size, grid.CellSize);
         _bucketsX = Math.Max(1, (int)MathF.Ceiling(grid.Width * grid.CellSize / size));
         _bucketsZ = Math.Max(1, (int)MathF.Ceiling(grid.Depth * grid.CellSize / size));
@@ -67,20 +81,8 @@ internal sealed class CrowdSeparation
             Array.Clear(_bucketStart);
 
         for (int i = 0; i < count; i++)
-        {
-            var a = agents[i];
-            var p = a.Position;
-            _x[i] = p.X;
-            _z[i] = p.Z;
-            _radius[i] = a.Radius;
-            _headingX[i] = a.Heading.X;
-            _headingZ[i] = a.Heading.Z;
-            _moving[i] = a.Moving;
-            _arrived[i] = a.HasArrived;
-            _queued[i] = false;
-            if (a.Moving)
+            if (_moving[i])
                 _bucketStart[BucketOf(grid, i) + 1]++;
-        }
         for (int b = 0; b < buckets; b++)
             _bucketStart[b + 1] += _bucketStart[b];
         // Each bucket filled from its end by rising index: its agents end up highest first.

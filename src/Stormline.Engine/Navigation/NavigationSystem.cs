@@ -178,15 +178,30 @@ public sealed class NavigationSystem : IWorldSystem
                 _crowds[a.FieldKey] = n + 1;
             }
         }
-        for (int i = 0; i < _agents.Count; i++)
-            Steer(_agents[i], grid, dt, now);
-        _separation.Run(_agents, grid);
-        for (int i = 0; i < _agents.Count; i++)
-            Place(_agents[i], dt);
+        int count = _agents.Count;
+        _separation.Begin(count);
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            Steer(a, grid, dt, now);
+            _separation.Set(i, a);
+        }
+        bool separated = _separation.Run(grid, count);
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            if (separated)
+            {
+                a.Queued = _separation.Queued(i);
+                if (a.Moving)
+                    a.Position = a.Position with { X = _separation.X(i), Z = _separation.Z(i) };
+            }
+            Place(a, dt);
+        }
     }
 
     private static bool DrivenByBody(NavAgent agent) =>
-        agent.GetComponent<Rigidbody>() is { IsKinematic: false } rb && rb.Collider?.IsInWorld == true;
+        agent.Body is { IsKinematic: false } rb && rb.Collider?.IsInWorld == true;
 
     private void Steer(NavAgent a, NavGrid grid, float dt, float now)
     {
