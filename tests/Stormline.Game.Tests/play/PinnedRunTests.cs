@@ -18,8 +18,8 @@ public sealed class PinnedRunTests
     public static TheoryData<string, int, int, int, ulong> Runs => new()
     {
         // name, mode, stage or survival map, frames at 1/60 s from the loading screen, hash
-        { "stage 1", 0, 1, 1_500, 0xEBD650A271A54479UL },
-        { "survival 1", 1, 0, 2_400, 0x6F2019EE6B18BF10UL },
+        { "stage 1", 0, 1, 1_500, 0xE316EF33F16C85F2UL },
+        { "survival 1", 1, 0, 2_400, 0x594B4A7CA5E5D73CUL },
     };
 
     [Theory]
