@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Stormline.Bench.Harness;
 
-/// <summary>Processor time used so far by the calling thread (Linux and macOS through clock_gettime; elsewhere zero).</summary>
+/// <summary>Processor time used so far by the calling thread (on Linux, through clock_gettime; elsewhere zero).</summary>
 internal static class ProcessThreadTime
 {
     private const int ThreadCpuClockLinux = 3;
