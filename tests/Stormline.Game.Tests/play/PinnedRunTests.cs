@@ -10,8 +10,8 @@ namespace Stormline.Game.Tests.Play;
 /// <summary>
 /// Seeded bot plays of a fixed number of frames end on a pinned world hash, so any change of how
 /// the game plays (monsters, shots, physics, navigation, poses) fails here until the constant is
-/// updated on purpose, with a note in the commit of why. The physics step runs on one thread (the
-/// default), which is what makes a run repeatable.
+/// updated on purpose, with a note in the commit of why. The physics step runs on one thread,
+/// which is what makes a run repeatable.
 /// </summary>
 public sealed class PinnedRunTests
 {
