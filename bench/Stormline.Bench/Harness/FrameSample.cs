@@ -7,12 +7,16 @@ public sealed class FrameSample
 {
     private readonly List<double> _milliseconds;
     private long _bytes;
+    private TimeSpan _thread;
 
     private FrameSample(int capacity) => _milliseconds = new List<double>(capacity);
 
     public int Frames => _milliseconds.Count;
     public double BytesPerFrame => Frames == 0 ? 0 : (double)_bytes / Frames;
     public double MedianMilliseconds => Percentile(0.5);
+
+    /// <summary>Processor time of the timing thread per frame: on a shared machine it moves less with the load than the clock does.</summary>
+    public double ThreadMillisecondsPerFrame => Frames == 0 ? 0 : _thread.TotalMilliseconds / Frames;
     public double P99Milliseconds => Percentile(0.99);
 
     /// <summary>Runs <paramref name="frame"/> <paramref name="count"/> times, timing each call.</summary>
@@ -21,6 +25,7 @@ public sealed class FrameSample
         var sample = new FrameSample(count);
         var clock = new Stopwatch();
         long before = GC.GetTotalAllocatedBytes(precise: true);
+        var thread = ProcessThreadTime.Current();
         for (int i = 0; i < count; i++)
         {
             clock.Restart();
@@ -29,6 +34,7 @@ public sealed class FrameSample
             sample._milliseconds.Add(clock.Elapsed.TotalMilliseconds);
         }
         sample._bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        sample._thread = ProcessThreadTime.Current() - thread;
         return sample;
     }
 

@@ -260,6 +260,34 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_body_added_while_walking_stops_the_agent_and_removing_it_lets_it_walk_again()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        var agent = Agent(scene, new Vector3(0, 0, 0));
+        agent.SetDestination(new Vector3(0, 0, 15));
+        Run(scene, 0.5f);
+        Assert.True(agent.Transform.Position.Z > 0.5f);
+
+        // A dynamic body joins after the agent has walked: the body moves the object from now on.
+        var capsule = agent.GameObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var body = agent.GameObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Locks = BodyLocks.Rotation;
+        Run(scene, 0.1f);
+        float held = agent.Transform.Position.Z;
+        Run(scene, 0.5f);
+        Assert.Equal(held, agent.Transform.Position.Z, 2);
+
+        scene.World.Destroy(body);
+        Run(scene, 0.5f);
+        Assert.True(agent.Transform.Position.Z > held + 0.5f, $"still held after the body left: {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void A_dynamic_body_moves_the_agent_object_and_the_agent_takes_over_once_kinematic_again()
     {
         var scene = new PhysicsScene();
