@@ -9,7 +9,6 @@ public static class SceneRegistry
 {
     public static void RegisterAll(GameWorld world)
     {
-        Singletons.World = world;
         world.Scenes.Catalogue.Register("empty", _ => { });
         MainScene.Register(world.Scenes.Catalogue);
         PhysicsLabScene.Register(world.Scenes.Catalogue);
