@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stormline.Engine.Core;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed class StaticSlots
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(field);
-        if (Contains(owner, field))
+        if (HoldsField(owner, field))
             return;
         _slots.Add(new Slot(owner, field, () =>
         {
@@ -56,6 +58,14 @@ public sealed class StaticSlots
 
     /// <summary>Slots held, for tests of the registry.</summary>
     public int Count => _slots.Count;
+
+    private bool HoldsField<T>(T owner, StaticField<T> field) where T : Component
+    {
+        foreach (var s in _slots)
+            if (ReferenceEquals(s.Owner, owner) && s.Key is StaticField<T> other && Unsafe.AreSame(ref other(), ref field()))
+                return true;
+        return false;
+    }
 
     private bool Contains(Component? owner, Delegate key)
     {

@@ -9,7 +9,7 @@ public class StaticSlotsTests
         public static Manager? instance;
         public static int Shared;
 
-        protected override void OnCreate()
+        protected internal override void OnCreate()
         {
             World.Statics.Publish(this, static () => ref instance);
             World.Statics.OnDispose(static () => Shared = 0);
