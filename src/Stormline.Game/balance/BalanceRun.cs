@@ -4,15 +4,13 @@ using Stormline.Game.Play;
 using Stormline.Game.Player;
 using Stormline.Game.Save;
 using Stormline.Game.Scenes;
-using Stormline.Game.Startup;
-using Stormline.Game.Tables;
 
 namespace Stormline.Game.Balance;
 
 /// <summary>
 /// One headless play by the bot in a world of its own, on an in-memory store holding a save record
 /// that owns the loadout's gun at its level. The game's managers are published in static fields
-/// (cleared when the run's world is disposed), so runs go one after another, never side by side.
+/// (until the run's world is disposed), so runs go one after another, never side by side.
 /// </summary>
 public static class BalanceRun
 {
@@ -36,47 +34,54 @@ public static class BalanceRun
     private static RunResult Play(string scene, int mode, int stage, Loadout loadout, ulong seed, float timeLimit, int choice = 0)
     {
         var prefs = new InMemoryPreferenceStore();
-        using var world = new GameWorld(prefs, seed) { ExceptionPolicy = ExceptionPolicy.Rethrow };
-        SceneRegistry.RegisterAll(world);
-        PrefKeys.Mode.Set(prefs, mode);
-        PrefKeys.Stage.Set(prefs, stage);
-        PrefKeys.Gun.Set(prefs, loadout.Gun);
-        if (mode == 1)
-            PrefKeys.Survival.Set(prefs, choice);
-        else if (mode == 2)
-            PrefKeys.World.Set(prefs, choice);
-        world.Scenes.LoadNow("empty");
-        var data = Singleton<DataManager>.Of(world);
-        var host = new HeadlessHost(world, FrameTime);
-        // The data manager makes its first record when it starts: the loadout goes into that one.
-        host.Run(1);
-        var record = data.gameData;
-        record.Item_Have[loadout.Gun] = true;
-        record.Item_Lv[loadout.Gun] = loadout.Level;
-        world.Scenes.LoadNow(scene);
-        PlayerBot.Attach(world);
-
-        int damage = 0, lastHp = Game_Script.Hp;
-        float seconds = 0f, endAt = -1f;
-        int limit = (int)(timeLimit / FrameTime) + (int)((StageClearManager.ClearWait + 1f) / FrameTime);
-        for (int frame = 0; frame < limit && Game_Script.GameState is not (9 or 10); frame++)
+        var world = new GameWorld(prefs, seed) { ExceptionPolicy = ExceptionPolicy.Rethrow };
+        try
         {
+            SceneRegistry.RegisterAll(world);
+            PrefKeys.Mode.Set(prefs, mode);
+            PrefKeys.Stage.Set(prefs, stage);
+            PrefKeys.Gun.Set(prefs, loadout.Gun);
+            if (mode == 1)
+                PrefKeys.Survival.Set(prefs, choice);
+            else if (mode == 2)
+                PrefKeys.World.Set(prefs, choice);
+            world.Scenes.LoadNow("empty");
+            var data = Singleton<DataManager>.Of(world);
+            var host = new HeadlessHost(world, FrameTime);
+            // The data manager makes its first record when it starts: the loadout goes into that one.
             host.Run(1);
-            if (Game_Script.Hp < lastHp)
-                damage += lastHp - Game_Script.Hp;
-            lastHp = Game_Script.Hp;
-            seconds += FrameTime;
-            if (endAt < 0f && StageClearManager.instance is { GameClear: true })
-                endAt = seconds;
-            if (endAt < 0f && seconds >= timeLimit)
-                break;
+            var record = data.gameData;
+            record.Item_Have[loadout.Gun] = true;
+            record.Item_Lv[loadout.Gun] = loadout.Level;
+            world.Scenes.LoadNow(scene);
+            PlayerBot.Attach(world);
+
+            int damage = 0, lastHp = Game_Script.Hp;
+            float seconds = 0f, endAt = -1f;
+            int limit = (int)(timeLimit / FrameTime) + (int)((StageClearManager.ClearWait + 1f) / FrameTime);
+            for (int frame = 0; frame < limit && Game_Script.GameState is not (9 or 10); frame++)
+            {
+                host.Run(1);
+                if (Game_Script.Hp < lastHp)
+                    damage += lastHp - Game_Script.Hp;
+                lastHp = Game_Script.Hp;
+                seconds += FrameTime;
+                if (endAt < 0f && StageClearManager.instance is { GameClear: true })
+                    endAt = seconds;
+                if (endAt < 0f && seconds >= timeLimit)
+                    break;
+            }
+            // An endless map counts as held when the player is still standing at the end.
+            // The battle controller awards the stars on its first frame in the results.
+            host.Run(1);
+            bool cleared = mode == 0 ? Game_Script.GameState == 10 && Game_Script.Hp > 0 : Game_Script.Hp > 0;
+            int kills = StageClearManager.instance?.KilledMonster ?? 0;
+            int stars = cleared ? data.gameData.StageStars(stage) : 0;
+            return new RunResult(cleared, endAt >= 0f ? endAt : seconds, damage, mode == 0 ? stars : 0, kills);
         }
-        // An endless map counts as held when the player is still standing at the end.
-        // The battle controller awards the stars on its first frame in the results.
-        host.Run(1);
-        bool cleared = mode == 0 ? Game_Script.GameState == 10 && Game_Script.Hp > 0 : Game_Script.Hp > 0;
-        int kills = StageClearManager.instance?.KilledMonster ?? 0;
-        int stars = cleared ? data.gameData.StageStars(stage) : 0;
-        return new RunResult(cleared, endAt >= 0f ? endAt : seconds, damage, mode == 0 ? stars : 0, kills);
+        finally
+        {
+            world.Dispose();
+        }
     }
 }

@@ -1,5 +1,4 @@
 using Stormline.Engine.Core;
-using Stormline.Game.Save;
 using Stormline.Game.Scenes.Dev;
 
 namespace Stormline.Game.Scenes;
