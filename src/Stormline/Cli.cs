@@ -112,7 +112,7 @@ public static class Cli
 
     private static int RunGame(CommandLine options, GameEnvironment environment, CrashReports crashes, Engine.Scripting.InputScript? script, TextWriter stdout, TextWriter stderr)
     {
-        var world = new GameWorld(prefs: environment.Store, seed: options.Seed);
+        using var world = new GameWorld(prefs: environment.Store, seed: options.Seed);
         var settings = GameSettingsFile.Open(options, stdout);
         Stormline.Game.Settings.SettingsApplier.Attach(world, settings);
         world.Services.Set<IPlatform>(environment.Platform);

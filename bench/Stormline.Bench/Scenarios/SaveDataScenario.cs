@@ -32,12 +32,10 @@ public sealed class SaveDataScenario : IScenario
 
     internal static FrameSample Measure(IPreferenceStore store, string folder)
     {
-        var world = new GameWorld(store, seed: 1);
+        using var world = new GameWorld(store, seed: 1);
         world.Services.Set<IPlatform>(new BenchPlatform(folder));
         world.Scenes.Catalogue.Register("bench", _ => { });
         world.Scenes.LoadNow("bench");
-        Singletons.World = world;
-        Singleton<DataManager>.instance = null;
         var manager = Singleton<DataManager>.Of(world);
         var record = manager.gameData;
         record.playerName = "482193Player";

@@ -58,6 +58,7 @@ public sealed partial class GameWorld
         SweepObjects(force: true);
         _destroyQueue.RemoveAll(go => go.IsDestroyed);
         _delayedDestroy.RemoveAll(d => d.Target.IsDestroyed);
+        Statics.ClearGone();
     }
 
     private void DestroyNow(GameObject go)

@@ -57,13 +57,4 @@ public static class AdManagers
 
     /// <summary>The ad tunables of the run (defaults when there is no boot scene).</summary>
     public static AdSettings Settings(GameWorld world) => Config(world)?.Ads ?? new AdSettings();
-
-    /// <summary>Forgets the managers of an earlier run (tests).</summary>
-    public static void ResetStatics()
-    {
-        FullAD_Ingame.instance = null;
-        GAD_Admob.instance = null;
-        VideoAds_2018.instance = null;
-        VideoAds_Corvane_game.instance = null;
-    }
 }

@@ -37,7 +37,7 @@ public sealed class FullAD_Ingame : Component
     /// <summary>The reward type stored with the last rewarded request.</summary>
     public static int PendingRewardType(GameWorld world) => PrefKeys.ADMOB_REWARD_TYPE.Get(world.Prefs);
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Statics.Publish(this, static () => ref instance);
 
     protected override void OnStart()
     {

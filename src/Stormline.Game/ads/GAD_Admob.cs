@@ -30,7 +30,7 @@ public sealed class GAD_Admob : Component
         network.Settings = AdManagers.Settings(World).First;
         if (!network.IsInitialized)
             network.Initialize(AdManagers.Config(World)?.APPID ?? "stormline.desktop", testMode: false);
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
     }
 
     protected override void OnEnable()

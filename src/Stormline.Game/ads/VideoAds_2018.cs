@@ -33,7 +33,7 @@ public sealed class VideoAds_2018 : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
         _adUnitId = _androidAdUnitId.Length > 0 ? _androidAdUnitId : _iOSAdUnitId;
     }
 

@@ -27,7 +27,7 @@ public sealed class VideoAds_Corvane_game : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
         SetBtn();
     }
 

@@ -4,15 +4,13 @@ using Stormline.Game.Play;
 using Stormline.Game.Player;
 using Stormline.Game.Save;
 using Stormline.Game.Scenes;
-using Stormline.Game.Startup;
-using Stormline.Game.Tables;
 
 namespace Stormline.Game.Balance;
 
 /// <summary>
 /// One headless play by the bot in a world of its own, on an in-memory store holding a save record
-/// that owns the loadout's gun at its level. The game's managers live in static fields, so runs
-/// go one after another, never side by side.
+/// that owns the loadout's gun at its level. The game's managers are published in static fields
+/// (until the run's world is disposed), so runs go one after another, never side by side.
 /// </summary>
 public static class BalanceRun
 {
@@ -35,11 +33,10 @@ public static class BalanceRun
 
     private static RunResult Play(string scene, int mode, int stage, Loadout loadout, ulong seed, float timeLimit, int choice = 0)
     {
-        ResetShared();
+        var prefs = new InMemoryPreferenceStore();
+        var world = new GameWorld(prefs, seed) { ExceptionPolicy = ExceptionPolicy.Rethrow };
         try
         {
-            var prefs = new InMemoryPreferenceStore();
-            var world = new GameWorld(prefs, seed) { ExceptionPolicy = ExceptionPolicy.Rethrow };
             SceneRegistry.RegisterAll(world);
             PrefKeys.Mode.Set(prefs, mode);
             PrefKeys.Stage.Set(prefs, stage);
@@ -91,30 +88,7 @@ public static class BalanceRun
         }
         finally
         {
-            ResetShared();
+            world.Dispose();
         }
-    }
-
-    /// <summary>Forgets the managers a play publishes, so the next run starts from none.</summary>
-    private static void ResetShared()
-    {
-        Singleton<DataManager>.instance = null;
-        DebugManager.instance = null;
-        PlayerPrefsPro2.Reset();
-        PlayerPrefsPro2.Store = null;
-        DataTableManager.Instance = null;
-        FontManager.Instance = null;
-        DataBaseScript.instance = null;
-        Weapon_Manager.instance = null;
-        CharacterManager.instance = null;
-        Language_Core.instance = null;
-        Global_GameData.instance = null;
-        FrameManager.instance = null;
-        Singletons.World = null;
-        Game_Script.ResetShared();
-        DemoFppCharaCS.ResetShared();
-        Lobby.Shop_UI_Script.instance = null;
-        PlayRouteNotice.Pending = null;
-        SaveAlerts.Reset();
     }
 }

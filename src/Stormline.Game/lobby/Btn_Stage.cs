@@ -50,7 +50,7 @@ public sealed class Btn_Stage : MessageButton
         if (Label_StageNumber is not null)
             Label_StageNumber.Text = num.ToString(CultureInfo.InvariantCulture);
 
-        var data = Singleton<DataManager>.Instance.gameData;
+        var data = Singleton<DataManager>.Of(World).gameData;
         if (num > data.MaxStage + 1)
         {
             SetStars(StarLocked, StarLocked, StarLocked);

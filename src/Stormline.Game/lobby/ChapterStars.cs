@@ -15,7 +15,7 @@ public sealed class ChapterStars : Component
     {
         if (GetComponent<Label>() is not { } label)
             return;
-        var data = Singleton<DataManager>.Instance.gameData;
+        var data = Singleton<DataManager>.Of(World).gameData;
         int first = (Chapter - 1) * StageRipple.StagesPerChapter + 1, won = 0;
         for (int stage = first; stage < first + StageRipple.StagesPerChapter; stage++)
         {

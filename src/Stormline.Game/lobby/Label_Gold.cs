@@ -28,7 +28,7 @@ public sealed class Label_Gold : Component
 
     public void LABEL_UPDATE()
     {
-        var data = Singleton<DataManager>.Instance.gameData;
+        var data = Singleton<DataManager>.Of(World).gameData;
         if (Label_This is null)
             return;
         if (Type_Label == 0)

@@ -15,7 +15,7 @@ public sealed class Lobby_Infor : Component
 
     public void SetUI()
     {
-        var d = Singleton<DataManager>.Instance.gameData;
+        var d = Singleton<DataManager>.Of(World).gameData;
         int[] values = [d.KillMonster, d.PlayTime, d.MaxStage, d.SurvivalScore, d.Getgold];
         for (int i = 0; i < values.Length && i < Label_Infor.Length; i++)
             if (Label_Infor[i] is { } label)

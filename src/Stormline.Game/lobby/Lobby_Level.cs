@@ -36,7 +36,7 @@ public sealed class Lobby_Level : Component
 
     public void CalLv()
     {
-        var data = Singleton<DataManager>.Instance.gameData;
+        var data = Singleton<DataManager>.Of(World).gameData;
         EXP = data.KillMonster;
         (LV, EXP_NEED) = LevelOf(EXP);
         data.playerLevel = LV;

@@ -35,7 +35,7 @@ public sealed class Shop_UI_Script : Component
     /// <summary>Gems and gold paid by each video offer (reward types 1, 2 and 3).</summary>
     public static readonly (int Gems, int Gold)[] VideoRewards = [(20, 0), (0, 250), (10, 100)];
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Statics.Publish(this, static () => ref instance);
 
     protected override void OnStart()
     {

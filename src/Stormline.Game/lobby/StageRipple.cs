@@ -43,7 +43,7 @@ public sealed class StageRipple : Component
     // this was created: look again then, from the highlights as the scene had them.
     protected override void OnStart()
     {
-        if (Singleton<DataManager>.Instance.gameData.MaxStage == MaxStage)
+        if (Singleton<DataManager>.Of(World).gameData.MaxStage == MaxStage)
             return;
         for (int i = 0; i < RippleOB.Length && i < _sceneState.Length; i++)
             RippleOB[i]?.SetActive(_sceneState[i]);
@@ -52,7 +52,7 @@ public sealed class StageRipple : Component
 
     private void Refresh()
     {
-        MaxStage = Singleton<DataManager>.Instance.gameData.MaxStage;
+        MaxStage = Singleton<DataManager>.Of(World).gameData.MaxStage;
         Stage_State = 0;
         SetRipple();
     }

@@ -9,5 +9,5 @@ public sealed class ItemManager : Component
 
     public Template?[] Item = [];
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => World.Statics.Publish(this, static () => ref instance);
 }

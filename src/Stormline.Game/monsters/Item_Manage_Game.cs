@@ -11,7 +11,7 @@ public sealed class Item_Manage_Game : Component
 
     public int[] itemget = new int[MaterialCount];
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => World.Statics.Publish(this, static () => ref instance);
 
     /// <summary>The count of material <paramref name="n"/> in the live tally of <paramref name="world"/> (0 without one).</summary>
     public static int CountOf(GameWorld world, int n)

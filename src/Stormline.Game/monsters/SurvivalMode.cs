@@ -49,6 +49,13 @@ public sealed class SurvivalMode : Component
         return Math.Max(1, wave);
     }
 
+    // The count is of this scene's monsters: it starts at none, and goes with the scene.
+    protected override void OnCreate()
+    {
+        NowMonsterNumber = 0;
+        World.Statics.Hold(this, static () => NowMonsterNumber = 0);
+    }
+
     protected override void OnStart()
     {
         NowMonsterNumber = 0;

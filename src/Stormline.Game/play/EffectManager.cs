@@ -17,7 +17,7 @@ public sealed class EffectManager : Component
 
     private AudioSource? _source;
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => World.Statics.Publish(this, static () => ref instance);
 
     /// <summary>Plays effect <paramref name="AN"/> once (overlapping allowed) unless effects are off.</summary>
     public void AudioPlay(int AN)

@@ -107,7 +107,8 @@ public sealed partial class Game_Script : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
+        World.Statics.OnDispose(ResetShared);
         GameMode = PrefKeys.Mode.Get(World.Prefs);
         UserData_Get();
         PrefKeys.bgm.Set(World.Prefs, 1);

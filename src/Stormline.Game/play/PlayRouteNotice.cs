@@ -16,6 +16,9 @@ public static class PlayRouteNotice
     /// <summary>The message waiting to be shown, already in the player's language; null when there is none.</summary>
     public static string? Pending;
 
+    /// <summary>Drops the waiting message (its world is over).</summary>
+    public static void Forget() => Pending = null;
+
     /// <summary>The waiting message, cleared so that it shows only once.</summary>
     public static string? Take()
     {

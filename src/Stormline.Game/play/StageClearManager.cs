@@ -43,7 +43,7 @@ public sealed class StageClearManager : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
         ThisStage = PrefKeys.Stage.Get(World.Prefs);
         GameClear = false;
         if (Game_Script.GameMode != 0)

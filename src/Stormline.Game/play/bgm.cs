@@ -18,7 +18,7 @@ public sealed class bgm : Component
 
     public AudioSource? thisaudio;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Statics.Publish(this, static () => ref instance);
 
     protected override void OnStart() => SetBgm();
 

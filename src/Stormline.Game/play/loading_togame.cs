@@ -48,6 +48,7 @@ public sealed class loading_togame : Component
             else
             {
                 GameLog.Warning($"No play scene for mode {Mode}, stage {Stage}{(scene is null ? "" : $" ('{scene}' is not built)")}; back to the stage map");
+                World.Statics.OnDispose(PlayRouteNotice.Forget);
                 PlayRouteNotice.Pending = DataTableManager.For(World).GetLanguageData(
                     scene is null ? PlayRouteNotice.NoSuchChoiceText : PlayRouteNotice.NotBuiltText);
                 World.Scenes.Load(FallbackScene);

@@ -83,7 +83,8 @@ public sealed partial class DemoFppCharaCS : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
+        World.Statics.OnDispose(ResetShared);
         PLAYERANI = BodyOf(PrefKeys.Skin.Get(World.Prefs));
         SetSkillCharges();
     }

@@ -35,6 +35,9 @@ public sealed partial class DataManager : Singleton<DataManager>
     protected override void OnCreate()
     {
         base.OnCreate();
+        // The save statics are set up for this world; a backup still being written belongs to it too.
+        World.Statics.OnDispose(ForgetShared);
+        World.Statics.OnDispose(() => _backup?.Flush());
         PlayerPrefsPro2.Store = World.Prefs;
         PlayerPrefsPro2.Init(SaveSettings.PassPhrase);
         SaveAlerts.Watch(World.Prefs);
@@ -126,6 +129,13 @@ public sealed partial class DataManager : Singleton<DataManager>
                 _backup = new SaveBackup(folder);
             return _backup;
         }
+    }
+
+    private static void ForgetShared()
+    {
+        PlayerPrefsPro2.Reset();
+        PlayerPrefsPro2.Store = null;
+        SaveAlerts.Reset();
     }
 
     protected override void OnQuit()

@@ -16,7 +16,7 @@ public sealed class DebugManager : Component
 
     public string?[] DebugText = new string?[5];
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => World.Statics.Publish(this, static () => ref instance);
 
     public void GetData(string Datastring)
     {

@@ -3,27 +3,21 @@ using Stormline.Engine.Core;
 namespace Stormline.Game.Save;
 
 /// <summary>
-/// A manager with one live instance, found or made on first use. <see cref="Instance"/> returns
-/// the live one; failing that the first one among the loaded objects; failing that a new object
-/// "_" + the type's name carrying a new instance, kept across scene loads. One found in a scene is
-/// not kept across scene loads. The instance is forgotten when the application quits.
+/// A manager with one live instance per world, found or made on first use. <see cref="Of"/> returns
+/// the live one of a world; failing that the first one among its loaded objects; failing that a new
+/// object "_" + the type's name carrying a new instance, kept across scene loads. One found in a
+/// scene is not kept across scene loads. The published <see cref="instance"/> is held by its world:
+/// cleared at the scene load that follows its end, or when the world is disposed.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
     /// <summary>The single live instance, or none.</summary>
     public static T? instance;
 
-    public static T Instance
-    {
-        get
-        {
-            if (instance.IsAlive() && (Singletons.World is null || instance!.World == Singletons.World))
-                return instance!;
-            var world = Singletons.World ?? instance?.World
-                ?? throw new InvalidOperationException($"No world to find or make the {typeof(T).Name} in; set Singletons.World.");
-            return Of(world);
-        }
-    }
+    /// <summary>The live instance (of the world that made it last); there must be one.</summary>
+    public static T Instance => instance.IsAlive()
+        ? instance!
+        : throw new InvalidOperationException($"No live {typeof(T).Name}; find or make one with Of(world).");
 
     /// <summary>The instance in <paramref name="world"/>, found or made.</summary>
     public static T Of(GameWorld world)
@@ -31,20 +25,27 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         ArgumentNullException.ThrowIfNull(world);
         if (instance.IsAlive() && instance!.World == world)
             return instance;
-        instance = world.FindFirst<T>();
-        if (instance is null)
+        var found = world.FindFirst<T>();
+        if (found is null)
         {
             var go = world.CreateObject("_" + typeof(T).Name);
             world.KeepAcrossScenes(go);
-            instance = go.AddComponent<T>();
+            found = go.AddComponent<T>();
         }
-        return instance;
+        Publish(found);
+        return found;
+    }
+
+    private static void Publish(T live)
+    {
+        instance = live;
+        live.World.Statics.Hold(live, static () => ref instance);
     }
 
     protected override void OnCreate()
     {
         if (!instance.IsAlive() || instance!.World != World)
-            instance = (T)this;
+            Publish((T)this);
     }
 
     protected override void OnQuit()

@@ -54,6 +54,7 @@ public static class LoadingScenes
     public static void RefusePlay(GameWorld world, DataFileException e)
     {
         GameLog.Error($"{e.File}: {e.Message}; the play cannot start, back to the stage map");
+        world.Statics.OnDispose(PlayRouteNotice.Forget);
         PlayRouteNotice.Pending = DataTableManager.For(world).GetLanguageData(PlayTexts.DataFileDamaged) + " (" + e.File + ")";
         BuildPlain(world, MapSelect);
     }

@@ -1,5 +1,4 @@
 using Stormline.Engine.Core;
-using Stormline.Game.Save;
 using Stormline.Game.Scenes.Dev;
 
 namespace Stormline.Game.Scenes;
@@ -9,7 +8,6 @@ public static class SceneRegistry
 {
     public static void RegisterAll(GameWorld world)
     {
-        Singletons.World = world;
         world.Scenes.Catalogue.Register("empty", _ => { });
         MainScene.Register(world.Scenes.Catalogue);
         PhysicsLabScene.Register(world.Scenes.Catalogue);

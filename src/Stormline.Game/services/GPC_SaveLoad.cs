@@ -32,7 +32,7 @@ public sealed class GPC_SaveLoad : Component
 
     public IGameServices Services => GameServices.Of(World);
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Statics.Publish(this, static () => ref instance);
 
     /// <summary>The bridge of <paramref name="world"/>, made (and kept across scenes) when there is none.</summary>
     public static GPC_SaveLoad Of(GameWorld world)

@@ -29,12 +29,12 @@ public sealed class SocialManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
         A_Rank = I_Rank = [.. ServicesTable.Boards.Select(b => b.Id)];
         A_Achieve = I_Achieve = [.. ServicesTable.Achievements.Select(a => a.Id)];
     }
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => World.Statics.Publish(this, static () => ref instance);
 
     /// <summary>The manager in <paramref name="world"/>, made (and kept across scenes) when there is none.</summary>
     public static SocialManager Of(GameWorld world)

@@ -10,7 +10,7 @@ public sealed class FrameManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
         SetFrame();
     }
 

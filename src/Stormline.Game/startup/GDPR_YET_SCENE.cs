@@ -11,7 +11,7 @@ public sealed class GDPR_YET_SCENE : Component
     public string NextScne = "";
     public string NextScne_Agreed = "";
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Statics.Publish(this, static () => ref instance);
 
     public void toscene_go() =>
         World.Scenes.Load(PrefKeys.GDPR_COUNTY_AGREE.Get(World.Prefs) != 0 ? NextScne_Agreed : NextScne);

@@ -22,7 +22,7 @@ public sealed class GetCountryCode : Component
     protected override void OnCreate()
     {
         STRING_LANG = GetGDPRCoumtryCode();
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
     }
 
     /// <summary>Asks the platform afresh on every call.</summary>

@@ -56,7 +56,7 @@ public sealed class Global_GameData : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
         UseServer(World.Services.Get<ServerAddress>());
         PrefKeys.VERSION.Set(World.Prefs, Version ?? "");
         CheckID();

@@ -16,7 +16,7 @@ public sealed class CharacterManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
         if (CHARACTERDATA_.Length == 0)
             CHARACTERDATA_ = FromTable(DataTableManager.ReadCharacterTable(TextAsset.Load(DataTableManager.CharacterTablePath)));
     }

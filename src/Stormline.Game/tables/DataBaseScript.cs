@@ -24,7 +24,7 @@ public sealed class DataBaseScript : Component
     private static readonly float[] FireInterval = [0.4f, 0.5f, 0.9f, 0.25f, 0.32f, 0.4f, 0.15f, 0.4f, 0.3f, 1.2f, 0.85f, 0.25f, 1.2f, 1.3f, 1.0f, 1.0f];
     private static readonly float[] Range = [16, 17, 20, 20, 21, 22, 20, 23, 24, 20, 21, 22, 30, 32, 24, 18];
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => World.Statics.Publish(this, static () => ref instance);
 
     /// <summary>[damage, fire interval, range] of a gun at a level.</summary>
     public float[] GetGunData(int gunnum, int gunlv)

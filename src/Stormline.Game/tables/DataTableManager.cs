@@ -40,7 +40,7 @@ public sealed class DataTableManager : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        World.Statics.Publish(this, static () => ref Instance);
         Initialize();
     }
 

@@ -11,7 +11,7 @@ public sealed class FontManager : Component
 
     public FontRef[] Font_UI = [.. Enumerable.Range(0, LanguageNumbers.Count).Select(FontList.ForLanguage)];
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Statics.Publish(this, static () => ref Instance);
 
     /// <summary>Font <paramref name="index"/> of the world's font list (the shipped list when the scene has none); null outside the list.</summary>
     public static FontRef? FontFor(GameWorld world, int index)

@@ -9,7 +9,7 @@ public sealed class Language_Core : Component
     /// <summary>Set when it is created.</summary>
     public static Language_Core? instance;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Statics.Publish(this, static () => ref instance);
 
     public string OutText(string CODENUM)
     {

@@ -15,7 +15,7 @@ public sealed class Weapon_Manager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Statics.Publish(this, static () => ref instance);
         if (WEAPONDATA_.Length == 0)
             WEAPONDATA_ = LoadCatalogue(TextAsset.Load(CataloguePath));
     }

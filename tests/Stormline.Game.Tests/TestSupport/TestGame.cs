@@ -1,19 +1,15 @@
 using Stormline.Engine.Core;
 using Stormline.Engine.Platform;
 using Stormline.Engine.Prefs;
-using Stormline.Game.Save;
 using Stormline.Game.Scenes;
-using Stormline.Game.Startup;
-using Stormline.Game.Tables;
 
 namespace Stormline.Game.Tests.TestSupport;
 
-/// <summary>A headless world with the game's scenes, an in-memory store and a fake platform; clears the game's static managers.</summary>
+/// <summary>A headless world with the game's scenes, an in-memory store and a fake platform; disposing it disposes the world, which clears the managers it published.</summary>
 internal sealed class TestGame : IDisposable
 {
     public TestGame(IPreferenceStore? prefs = null, FakePlatform? platform = null, ulong seed = 7)
     {
-        ResetStatics();
         Prefs = prefs ?? new InMemoryPreferenceStore();
         _ownsPlatform = platform is null;
         Platform = platform ?? new FakePlatform();
@@ -39,42 +35,17 @@ internal sealed class TestGame : IDisposable
         Host.Run(frames);
     }
 
-    /// <summary>A second start of the game on the same store and platform (a new run of the program).</summary>
-    public TestGame Restart() => new(Prefs, Platform);
-
-    public static void ResetStatics()
+    /// <summary>A second start of the game on the same store and platform (a new run of the program: this one's world is over).</summary>
+    public TestGame Restart()
     {
-        // A backup still being written belongs to the run that asked for it.
-        Singleton<DataManager>.instance?.Backup?.Flush();
-        Singleton<DataManager>.instance = null;
-        DebugManager.instance = null;
-        PlayerPrefsPro2.Reset();
-        PlayerPrefsPro2.Store = null;
-        DataTableManager.Instance = null;
-        FontManager.Instance = null;
-        DataBaseScript.instance = null;
-        Weapon_Manager.instance = null;
-        CharacterManager.instance = null;
-        Language_Core.instance = null;
-        Global_GameData.instance = null;
-        FrameManager.instance = null;
-        GetCountryCode.instance = null;
-        GDPR_YET_SCENE.instance = null;
-        Singletons.World = null;
-        SaveAlerts.Reset();
-        Stormline.Game.Play.Game_Script.ResetShared();
-        Stormline.Game.Player.DemoFppCharaCS.ResetShared();
-        Stormline.Game.Lobby.Shop_UI_Script.instance = null;
-        Stormline.Game.Play.PlayRouteNotice.Pending = null;
-        Stormline.Game.Services.SocialManager.instance = null;
-        Stormline.Game.Services.GPC_SaveLoad.instance = null;
-        Stormline.Game.Ads.AdManagers.ResetStatics();
+        World.Dispose();
+        return new(Prefs, Platform);
     }
 
     public void Dispose()
     {
         Log.Dispose();
-        ResetStatics();
+        World.Dispose();
         if (_ownsPlatform)
             Platform.DeleteDataFolder();
     }

@@ -74,7 +74,6 @@ public sealed class AdTests : IDisposable
         Assert.NotNull(_game.World.Find("AdClose"));
         var stored = Stored(_game);                              // the ad is still on screen
         Assert.Equal((gold, gems), (stored.GOLD, stored.GEM));
-        Singletons.World = _game.World;                          // reading it back started another game
         CloseAd();
         Assert.Equal(1f, _game.World.Time.TimeScale);
         Assert.Null(_game.World.Find("AdScreen"));

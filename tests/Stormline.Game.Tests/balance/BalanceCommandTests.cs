@@ -1,16 +1,11 @@
-using Stormline.Game.Tests.TestSupport;
-
 namespace Stormline.Game.Tests.Balance;
 
 public sealed class BalanceCommandTests : IDisposable
 {
     private readonly string _csv = Path.Combine(Directory.CreateTempSubdirectory("stormline-balance-").FullName, "report.csv");
 
-    public BalanceCommandTests() => TestGame.ResetStatics();
-
     public void Dispose()
     {
-        TestGame.ResetStatics();
         Directory.Delete(Path.GetDirectoryName(_csv)!, recursive: true);
     }
 

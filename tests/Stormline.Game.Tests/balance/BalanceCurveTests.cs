@@ -4,12 +4,8 @@ using Stormline.Game.Tests.TestSupport;
 
 namespace Stormline.Game.Tests.Balance;
 
-public sealed class BalanceCurveTests : IDisposable
+public sealed class BalanceCurveTests
 {
-    public BalanceCurveTests() => TestGame.ResetStatics();
-
-    public void Dispose() => TestGame.ResetStatics();
-
     private static readonly Loadout Pistol = new(1, 0, 0);
 
     private static StageLine Line(int stage, float seconds, int damage, int cleared = 3) =>

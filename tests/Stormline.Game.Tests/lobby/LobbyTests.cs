@@ -27,7 +27,7 @@ public sealed class LobbyTests : IDisposable
     /// <summary>Opens the lobby and lets the panels finish their show tween.</summary>
     private void OpenLobby(Action<DataManager.GameData>? record = null)
     {
-        record?.Invoke(Singleton<DataManager>.Instance.gameData);
+        record?.Invoke(Singleton<DataManager>.Of(_game.World).gameData);
         _game.Load(LobbyScene.Name, frames: 20);
     }
 
@@ -71,7 +71,7 @@ public sealed class LobbyTests : IDisposable
         Assert.Contains("페이드아웃 끝.", _game.Log.Lines);
         _game.Host.Run(2);
         Assert.Equal("10010", Panels());
-        Assert.Equal(1, Singleton<DataManager>.Instance.gameData.playerLevel);
+        Assert.Equal(1, Singleton<DataManager>.Of(_game.World).gameData.playerLevel);
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public sealed class LobbyTests : IDisposable
 
         Assert.Equal(level, Text("Label_Lv"));
         Assert.Equal(exp, Text("Label_Exp"));
-        Assert.Equal(int.Parse(level[3..]), Singleton<DataManager>.Instance.gameData.playerLevel);
+        Assert.Equal(int.Parse(level[3..]), Singleton<DataManager>.Of(_game.World).gameData.playerLevel);
     }
 
     [Fact]

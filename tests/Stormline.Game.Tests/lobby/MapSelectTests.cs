@@ -237,7 +237,7 @@ public sealed class MapSelectTests
     [Fact]
     public void Every_map_text_is_in_the_language_table_in_all_ten_languages()
     {
-        var world = new GameWorld();
+        using var world = new GameWorld();
         var tables = world.CreateObject("Tables").AddComponent<DataTableManager>();
         foreach (var n in MapSelectScene.Texts)
         {

@@ -84,7 +84,7 @@ public sealed class LevelTests
     public void Every_place_that_matters_is_open_ground_reachable_from_the_player_start(string name)
     {
         var map = LevelLayout.Load(name);
-        var world = new GameWorld(new InMemoryPreferenceStore(), 1) { ExceptionPolicy = ExceptionPolicy.Rethrow };
+        using var world = new GameWorld(new InMemoryPreferenceStore(), 1) { ExceptionPolicy = ExceptionPolicy.Rethrow };
         world.BeginBuild();
         LevelBuilder.Build(world, map);
         world.EndBuild();

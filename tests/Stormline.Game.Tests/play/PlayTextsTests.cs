@@ -9,7 +9,7 @@ public sealed class PlayTextsTests
     [Fact]
     public void Every_play_screen_text_is_in_the_language_table_in_all_ten_languages()
     {
-        var world = new GameWorld();
+        using var world = new GameWorld();
         var tables = world.CreateObject("Tables").AddComponent<DataTableManager>();
         foreach (var n in PlayTexts.All)
         {

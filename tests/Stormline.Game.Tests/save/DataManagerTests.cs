@@ -266,7 +266,7 @@ public sealed class DataManagerTests : IDisposable
     public void The_shared_instance_is_made_on_first_use_and_survives_scene_loads()
     {
         _game.World.Scenes.LoadNow("empty");
-        var made = Singleton<DataManager>.Instance;
+        var made = Singleton<DataManager>.Of(_game.World);
         Assert.Equal("_DataManager", made.Name);
         Assert.Same(made, Singleton<DataManager>.Instance);
 

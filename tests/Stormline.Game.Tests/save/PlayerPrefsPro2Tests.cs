@@ -13,12 +13,16 @@ public sealed class PlayerPrefsPro2Tests : IDisposable
 
     public PlayerPrefsPro2Tests()
     {
-        TestGame.ResetStatics();
+        PlayerPrefsPro2.Reset();
         PlayerPrefsPro2.Store = _store;
         PlayerPrefsPro2.Init("QMW7");
     }
 
-    public void Dispose() => TestGame.ResetStatics();
+    public void Dispose()
+    {
+        PlayerPrefsPro2.Reset();
+        PlayerPrefsPro2.Store = null;
+    }
 
     internal static string Fixture(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "save", "Fixtures", name));
 

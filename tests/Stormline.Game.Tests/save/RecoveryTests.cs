@@ -11,11 +11,8 @@ public sealed class RecoveryTests : IDisposable
     private static readonly string RecordName = EntryName.Of("gameData");
     private readonly FakePlatform _platform = new();
 
-    public RecoveryTests() => TestGame.ResetStatics();
-
     public void Dispose()
     {
-        TestGame.ResetStatics();
         _platform.DeleteDataFolder();
     }
 

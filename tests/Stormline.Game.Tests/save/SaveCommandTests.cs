@@ -9,11 +9,8 @@ public sealed class SaveCommandTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("stormline-save-cli-").FullName;
 
-    public SaveCommandTests() => TestGame.ResetStatics();
-
     public void Dispose()
     {
-        TestGame.ResetStatics();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -89,14 +86,12 @@ public sealed class SaveCommandTests : IDisposable
         using (var store = SqlitePreferenceStore.OpenInFolder(_folder))
             Assert.Equal(PrefKeys.ID.Get(store), record.playerName);
 
-        TestGame.ResetStatics();
         Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "240", "--data-dir", _folder).Code);
         Assert.Equal(first.Out, Run("save", "show", "--data-dir", _folder).Out);
 
         // A damaged record: the next boot keeps it aside and goes on with the backup.
         using (var store = SqlitePreferenceStore.OpenInFolder(_folder))
             store.SetString(EntryName.Of("gameData"), "damaged");
-        TestGame.ResetStatics();
         Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "10", "--data-dir", _folder).Code);
         Assert.Equal(first.Out, Run("save", "show", "--data-dir", _folder).Out);
         Assert.Equal("damaged", File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "gameData.unreadable-*.txt"))));
@@ -122,7 +117,6 @@ public sealed class SaveCommandTests : IDisposable
     public void A_second_game_on_the_folder_is_refused_while_the_reading_tools_still_work()
     {
         Assert.Equal(0, Run("--headless", "--scene", "Main", "--frames", "2", "--data-dir", _folder).Code);
-        TestGame.ResetStatics();
         using (Stormline.Engine.Prefs.DataFolderLock.Acquire(_folder))
         {
             var second = Run("--headless", "--scene", "Main", "--frames", "2", "--data-dir", _folder);

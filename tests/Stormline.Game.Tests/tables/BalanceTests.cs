@@ -36,10 +36,10 @@ public sealed class BalanceTests : IDisposable
         Assert.Same(_db, DataBaseScript.instance);
         Assert.Equal(100, _db.Max_Stage);
         // A first record owns the starter gun, which has a bonus of its own.
-        Singleton<DataManager>.Instance.gameData.Item_Have[0] = false;
+        Singleton<DataManager>.Of(_game.World).gameData.Item_Have[0] = false;
         Assert.Equal([0f, 0f, 0f, 0f], _db.DataGet_AddedAbility());
 
-        var record = Singleton<DataManager>.Instance.gameData;
+        var record = Singleton<DataManager>.Of(_game.World).gameData;
         record.Item_Have[4] = true;
         record.Item_Lv[4] = 2;
         record.Item_Have[2] = true;
@@ -57,7 +57,7 @@ public sealed class BalanceTests : IDisposable
     [Fact]
     public void A_record_with_short_arrays_never_breaks_the_lookups()
     {
-        var record = Singleton<DataManager>.Instance.gameData;
+        var record = Singleton<DataManager>.Of(_game.World).gameData;
         record.Item_Have = [true];
         record.Item_Lv = [];
         record.stageClear = new int[3];

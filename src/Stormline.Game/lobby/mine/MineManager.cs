@@ -45,7 +45,7 @@ public sealed class MineManager : Component
     protected override void OnCreate()
     {
         Mine_Active = false;
-        Instance = this;
+        World.Statics.Publish(this, static () => ref Instance);
         StreamInterval = 0f;
         SetMine();
     }
