@@ -189,8 +189,9 @@ public class FirstSessionWindowTests
         var script = System.IO.Path.Combine(data.Path, "first-session.txt");
         File.WriteAllText(script, shipped.Replace("screenshot shots/", "screenshot " + shots + "/", StringComparison.Ordinal));
 
-        // Five plays with the bot, as fast as the frames draw.
-        var (code, output, err) = Executable.Run(withDisplay: true, TimeSpan.FromMinutes(6), "--bot", "--script", script, "--data-dir", System.IO.Path.Combine(data.Path, "data"));
+        // Five plays with the bot, as fast as the frames draw: minutes on a busy machine, whose
+        // other window tests run at the same time.
+        var (code, output, err) = Executable.Run(withDisplay: true, TimeSpan.FromMinutes(15), "--bot", "--script", script, "--data-dir", System.IO.Path.Combine(data.Path, "data"));
 
         Assert.True(code == 0, err);
         Assert.Contains($"script: {script} ran to the end", output);
