@@ -3,21 +3,27 @@ using System.Diagnostics;
 
 namespace Stormline.Window.Tests;
 
-/// <summary>The executable itself, run as a child process (one window per process).</summary>
-public class ExecutableTests
+/// <summary>
+/// Starts the built executable as a child process (one window per process), with settings of the
+/// test's own. Test classes that use it run side by side: each start is a process of its own, and
+/// several windows share the virtual display.
+/// </summary>
+internal static class Executable
 {
-    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), null, args);
+    public static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), null, args);
 
-    private static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, params string[] args) => Run(withDisplay, limit, null, args);
+    public static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, params string[] args) => Run(withDisplay, limit, null, args);
 
-    private static (int Code, string Out, string Err) Run(bool withDisplay, Dictionary<string, string>? env, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), env, args);
+    public static (int Code, string Out, string Err) Run(bool withDisplay, Dictionary<string, string>? env, params string[] args) => Run(withDisplay, TimeSpan.FromMinutes(1), env, args);
 
-    private static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, Dictionary<string, string>? env, params string[] args)
+    public static (int Code, string Out, string Err) Run(bool withDisplay, TimeSpan limit, Dictionary<string, string>? env, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        // Settings of the test's own: a 1280 × 720 window (remembered sizes are kept while they fit the screen).
+        // Settings of the test's own: a 1280 × 720 window (remembered sizes are kept while they fit the
+        // screen), and no frame cap: a scripted run steps a fixed frame time, so waiting for the clock
+        // between frames only makes it slower, never different.
         var config = Directory.CreateTempSubdirectory("stormline-config-").FullName;
-        File.WriteAllText(Path.Combine(config, "settings.toml"), "[display]\nwidth = 1280\nheight = 720\n");
+        File.WriteAllText(Path.Combine(config, "settings.toml"), "[display]\nwidth = 1280\nheight = 720\nframe_cap = 0\nvsync = false\n");
         info.Environment["STORMLINE_CONFIG_DIR"] = config;
         foreach (var (k, v) in env ?? [])
             info.Environment[k] = v;
@@ -41,6 +47,20 @@ public class ExecutableTests
         Directory.Delete(config, recursive: true);
         return result;
     }
+}
+
+internal sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("stormline-window-").FullName;
+    public void Dispose() => Directory.Delete(Path, recursive: true);
+}
+
+/// <summary>The executable's command line: refusals, crash reports, help and logging.</summary>
+public class ExecutableTests
+{
+    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) => Executable.Run(withDisplay, args);
+
+    private static (int Code, string Out, string Err) Run(bool withDisplay, Dictionary<string, string>? env, params string[] args) => Executable.Run(withDisplay, env, args);
 
     [Fact]
     public void Without_a_display_the_window_is_refused_with_a_message_naming_the_ways_out()
@@ -96,6 +116,12 @@ public class ExecutableTests
         Assert.NotEqual("", verbose.Err.Trim());
         Assert.Contains(File.ReadAllLines(System.IO.Path.Combine(data.Path, "stormline.log")), l => l.Contains(" info ", StringComparison.Ordinal));
     }
+}
+
+/// <summary>The executable in a window of its own, driven by its command line or a script.</summary>
+public class ExecutableWindowTests
+{
+    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) => Executable.Run(withDisplay, args);
 
     [WindowFact]
     public void A_scripted_window_run_saves_its_last_frame_as_a_png()
@@ -145,7 +171,11 @@ public class ExecutableTests
         var plain = Pixels.Average(shot, new Stormline.Engine.UI.UiRect(374, 300, 2, 40));
         Assert.True(Pixels.Brightness(focused) > Pixels.Brightness(plain) + 0.25f, $"outline {focused}, none {plain}");
     }
+}
 
+/// <summary>The tester's first-session script in the window: the longest run, in a class of its own so it starts with the others.</summary>
+public class FirstSessionWindowTests
+{
     [WindowFact]
     public void A_first_session_plays_through_in_the_window_from_a_clean_data_folder()
     {
@@ -159,18 +189,13 @@ public class ExecutableTests
         var script = System.IO.Path.Combine(data.Path, "first-session.txt");
         File.WriteAllText(script, shipped.Replace("screenshot shots/", "screenshot " + shots + "/", StringComparison.Ordinal));
 
-        // Five plays with the bot in real time: minutes, not seconds.
-        var (code, output, err) = Run(withDisplay: true, TimeSpan.FromMinutes(6), "--bot", "--script", script, "--data-dir", System.IO.Path.Combine(data.Path, "data"));
+        // Five plays with the bot, as fast as the frames draw: minutes on a busy machine, whose
+        // other window tests run at the same time.
+        var (code, output, err) = Executable.Run(withDisplay: true, TimeSpan.FromMinutes(15), "--bot", "--script", script, "--data-dir", System.IO.Path.Combine(data.Path, "data"));
 
         Assert.True(code == 0, err);
         Assert.Contains($"script: {script} ran to the end", output);
         foreach (var name in new[] { "01-lobby", "02-map", "03-clear", "04-lobby-gold", "05-upgraded", "06-stage2-clear" })
             Assert.True(new FileInfo(System.IO.Path.Combine(shots, name + ".png")).Length > 10_000, name);
-    }
-
-    private sealed class TempDir : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("stormline-window-").FullName;
-        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }

@@ -11,6 +11,9 @@ public sealed class WindowFixture : IDisposable
 
     public WindowHost Host(GameWorld world)
     {
+        // The frames step a fixed 1/60 s of game time, so nothing here waits for the clock: no cap, no sync.
+        world.Frame.PlayerFrameCap = 0;
+        world.Frame.PlayerVSync = false;
         if (_host is null)
         {
             _host = new WindowHost(world, new WindowOptions { FixedFrameTime = 1f / 60f, Title = "Stormline window tests" });
@@ -36,7 +39,11 @@ public sealed class WindowFixture : IDisposable
     public void Dispose() => _host?.Dispose();
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// The tests on the one window of this process: they run one after another, and beside the other
+/// classes (child processes with windows of their own on the same display, and tests without one).
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 {
     public const string Name = "window";
