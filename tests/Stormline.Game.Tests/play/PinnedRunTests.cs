@@ -18,8 +18,10 @@ public sealed class PinnedRunTests
     public static TheoryData<string, int, int, int, ulong> Runs => new()
     {
         // name, mode, stage or survival map, frames at 1/60 s from the loading screen, hash
-        { "stage 1", 0, 1, 1_500, 0xEBD650A271A54479UL },
-        { "survival 1", 1, 0, 2_400, 0x6F2019EE6B18BF10UL },
+        // (re-pinned when health bars began keeping clear of the display's top labels: a close
+        // monster's bar moves down in front of it and shrinks; the kills are the same)
+        { "stage 1", 0, 1, 1_500, 0xFF839251CEB6C9DDUL },
+        { "survival 1", 1, 0, 2_400, 0x4803A1A6EFC7F025UL },
     };
 
     [Theory]
