@@ -10,8 +10,11 @@ namespace Stormline.Game.Monsters;
 /// </summary>
 public static class HudBand
 {
-    /// <summary>The share of the view's height, from the top, that the band takes.</summary>
-    public const float Share = 0.17f;
+    /// <summary>
+    /// The share of the view's height, from the top, that the band takes: the world maps' four rows
+    /// (name, kills, beacons, the way) end at about 0.18.
+    /// </summary>
+    public const float Share = 0.19f;
 
     /// <summary>The share of the view's height below the band over which a floating number fades.</summary>
     public const float FadeShare = 0.06f;

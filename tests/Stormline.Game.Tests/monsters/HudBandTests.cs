@@ -87,7 +87,9 @@ public sealed class HudBandTests
         }
         Assert.Equal(1f, Alpha(Eye)); // level with the eye: the middle of the view
         Assert.Equal(0f, Alpha(Eye + 2f)); // high in the view, under the labels
-        float fading = Alpha(Eye + 1.45f);
-        Assert.InRange(fading, 0.01f, 0.99f);
+        // Halfway through the fade under the band: the height that shows there, 4 m ahead.
+        float row = HudBand.Bottom(cam) + 0.5f * HudBand.FadeShare * 720f;
+        float halfway = Eye + (1f - 2f * row / 720f) * 4f * MathF.Tan(MathF.PI / 6f);
+        Assert.Equal(0.5f, Alpha(halfway), 2);
     }
 }

@@ -20,8 +20,8 @@ public sealed class PinnedRunTests
         // name, mode, stage or survival map, frames at 1/60 s from the loading screen, hash
         // (re-pinned when health bars began keeping clear of the display's top labels: a close
         // monster's bar moves down in front of it and shrinks; the kills are the same)
-        { "stage 1", 0, 1, 1_500, 0xFF839251CEB6C9DDUL },
-        { "survival 1", 1, 0, 2_400, 0x4803A1A6EFC7F025UL },
+        { "stage 1", 0, 1, 1_500, 0xC8965A558BF23CDDUL },
+        { "survival 1", 1, 0, 2_400, 0x57EFE99964E6690AUL },
     };
 
     [Theory]
