@@ -46,7 +46,7 @@ game_4          game_4          5 --scene loading --set Mode=0 --set Stage=35 --
 game_5          game_5          5 --scene loading --set Mode=0 --set Stage=45 --bot
 game_6          game_6          5 --scene loading --set Mode=0 --set Stage=55 --bot
 game_7          game_7          5 --scene loading --set Mode=0 --set Stage=65 --bot
-Game_Survival1  Game_Survival1  8 --scene loading --set Mode=1 --set Survival=0 --bot
+Game_Survival1  Game_Survival1  10 --scene loading --set Mode=1 --set Survival=0 --bot
 Game_Survival2  Game_Survival2  8 --scene loading --set Mode=1 --set Survival=1 --bot
 Game_Survival3  Game_Survival3  8 --scene loading --set Mode=1 --set Survival=2 --bot
 Game_World1     Game_World1     5 --scene loading --set Mode=2 --set World=0 --bot
