@@ -35,7 +35,7 @@ public sealed partial class UiSystem
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             var w = _drawList[i];
-            if (w.BlocksPointer && w.IsShown && w.EffectiveAlpha > 0f && w.ScreenRect.Contains(point.X, point.Y))
+            if (w.BlocksPointer && w.IsShown && w.ReachesPointer && w.ScreenRect.Contains(point.X, point.Y))
                 return w;
         }
         return null;
