@@ -32,7 +32,8 @@ STEPS
 }
 
 # name, scene, seconds of play before the picture, the arguments that open it: early stages of
-# each chapter, in a fight the bot is still in a few seconds after the start.
+# each chapter, in a fight the bot is still in a few seconds after the start. The bot's runs in a
+# window are not all alike (survival most of all): look at each picture and take another if need be.
 # Each run starts looking for a free display number of its own, so parallel starts do not race.
 display=100
 while read -r name scene at args; do
@@ -47,8 +48,8 @@ game_5          game_5          5 --scene loading --set Mode=0 --set Stage=45 --
 game_6          game_6          5 --scene loading --set Mode=0 --set Stage=55 --bot
 game_7          game_7          5 --scene loading --set Mode=0 --set Stage=65 --bot
 Game_Survival1  Game_Survival1  10 --scene loading --set Mode=1 --set Survival=0 --bot
-Game_Survival2  Game_Survival2  8 --scene loading --set Mode=1 --set Survival=1 --bot
-Game_Survival3  Game_Survival3  8 --scene loading --set Mode=1 --set Survival=2 --bot
+Game_Survival2  Game_Survival2  6 --scene loading --set Mode=1 --set Survival=1 --bot
+Game_Survival3  Game_Survival3  6 --scene loading --set Mode=1 --set Survival=2 --bot
 Game_World1     Game_World1     5 --scene loading --set Mode=2 --set World=0 --bot
 Game_World2     Game_World2     5 --scene loading --set Mode=2 --set World=1 --bot
 bestiary        bestiary        3 --scene bestiary
