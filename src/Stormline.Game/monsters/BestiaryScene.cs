@@ -10,7 +10,7 @@ namespace Stormline.Game.Monsters;
 /// The developer scene "bestiary": one monster of every kind in three rows (small in front, giants
 /// at the back), each going through its
 /// wait, walk, attack and death poses in turn (their own behaviour switched off), with the health
-/// bar shown. For looking at the monsters.
+/// bar shown. For looking at the monsters: every kind stands clear of the others in the view.
 /// </summary>
 public static class BestiaryScene
 {
@@ -76,6 +76,10 @@ public static class BestiaryScene
                 enemy.Enabled = false;
                 if (enemy.Move is not null)
                     enemy.Move.Enabled = false;
+                // The warden's dome is six metres across and would wash over its neighbours: here a
+                // small one marks the kind ("bestiary_warden" shows the real reach).
+                if (enemy.Move is WardenMove { Dome: { } dome })
+                    dome.Transform.LocalScale = new Vector3(1.4f, 0.8f, 1.4f);
                 enemy.HpBar_Par!.SetActive(true);
                 enemy.HpBar!.Transform.LocalScale = new Vector3(1f - 0.04f * n, 1, 1);
                 driver.Monsters.Add(enemy);

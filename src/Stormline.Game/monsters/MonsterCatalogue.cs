@@ -150,7 +150,7 @@ public static class MonsterCatalogue
         var muzzle = world.CreateObject("bim_pos", go.Transform);
         muzzle.Transform.LocalPosition = MonsterLooks.MuzzleOf(kind) * size;
 
-        var (bar, fill) = HealthBar(world, go.Transform, height, size);
+        var (bar, fill) = HealthBar(world, go.Transform, height, radius, size);
 
         var enemy = go.AddComponent<Enemy_Control>();
         enemy.Tower = kind == MonsterKind.Tower;
@@ -179,21 +179,27 @@ public static class MonsterCatalogue
         return go;
     }
 
-    private static (GameObject Bar, GameObject Fill) HealthBar(GameWorld world, Transform parent, float height, float size)
+    private static (GameObject Bar, GameObject Fill) HealthBar(GameWorld world, Transform parent, float height, float radius, float size)
     {
         float width = 1.1f * MathF.Max(1f, MathF.Sqrt(size));
         var bar = world.CreateObject("HpBar_Par", parent);
         bar.Transform.LocalPosition = new Vector3(0, height + 0.35f, 0);
         bar.AddComponent<Billboard>();
+        var place = bar.AddComponent<HealthBarPlace>();
+        place.Rest = height + 0.35f;
+        place.Lowest = height * 0.55f;
+        place.Front = radius + 0.3f;
         var back = world.CreateObject("back", bar.Transform);
         back.Transform.LocalScale = new Vector3(width + 0.06f, 0.16f, 0.02f);
-        back.AddComponent<MeshRenderer>().Color = new Color(0.08f, 0.08f, 0.1f, 0.85f);
+        // A bright fill on a dark grey back: the bar is lit like the rest of the view and has to read
+        // in the dark chapters too.
+        back.AddComponent<MeshRenderer>().Color = new Color(0.16f, 0.15f, 0.18f, 0.9f);
         var fill = world.CreateObject("HpBar", bar.Transform);
         fill.Transform.LocalPosition = new Vector3(-width / 2f, 0, -0.015f);
         var strip = world.CreateObject("strip", fill.Transform);
         strip.Transform.LocalPosition = new Vector3(width / 2f, 0, 0);
         strip.Transform.LocalScale = new Vector3(width, 0.11f, 0.02f);
-        strip.AddComponent<MeshRenderer>().Color = Color.FromHex("#E23A2E");
+        strip.AddComponent<MeshRenderer>().Color = Color.FromHex("#FF4A36");
         bar.SetActive(false);
         return (bar, fill);
     }

@@ -18,8 +18,11 @@ public sealed class PinnedRunTests
     public static TheoryData<string, int, int, int, ulong> Runs => new()
     {
         // name, mode, stage or survival map, frames at 1/60 s from the loading screen, hash
-        { "stage 1", 0, 1, 1_500, 0xE316EF33F16C85F2UL },
-        { "survival 1", 1, 0, 2_400, 0x594B4A7CA5E5D73CUL },
+        // (re-pinned when health bars began keeping clear of the display's top labels, a close
+        // monster's bar moving down in front of it and shrinking, and when monsters out of the view
+        // came to be posed every fourth frame; the kills are the same)
+        { "stage 1", 0, 1, 1_500, 0x1D332A1E327D360EUL },
+        { "survival 1", 1, 0, 2_400, 0xC551ECF3D8C0AF66UL },
     };
 
     [Theory]
