@@ -88,7 +88,8 @@ public sealed class DesktopHud : Component
 
     private void BuildCard(GameWorld world)
     {
-        ControlsCard = MenuKit.Panel(world, _screen.Root.Transform, "ControlsCard", Anchor.Center, Vector2.Zero, new Vector2(640, 600), depth: 30);
+        // Below the stage and kill labels at the top of the display, so they do not show through its edge.
+        ControlsCard = MenuKit.Panel(world, _screen.Root.Transform, "ControlsCard", Anchor.Center, new Vector2(0, 40), new Vector2(640, 560), depth: 30);
         var back = ControlsCard.GetComponent<Sprite>()!;
         back.BlocksPointer = false; // a click on the view behind it still captures the pointer
         back.Color = MenuKit.Backdrop.WithAlpha(0.96f); // solid enough that the pause panel under it does not read through
@@ -96,7 +97,7 @@ public sealed class DesktopHud : Component
         MenuKit.AddTextLabel(world, t, "Title", SettingsTexts.Controls, Anchor.Top, new Vector2(0, 42), new Vector2(580, 50), PlayScreen.TitleSize - 12f);
         for (int i = 0; i < CardRows.Length; i++)
         {
-            float y = 100 + i * 44;
+            float y = 96 + i * 40;
             var key = MenuKit.AddLabel(world, t, $"CardKey{i}", "", Anchor.TopLeft, new Vector2(180, y), new Vector2(260, 38), PlayScreen.SmallSize + 2f);
             key.Color = PlayScreen.Gold;
             key.ShrinkToFit = true;
