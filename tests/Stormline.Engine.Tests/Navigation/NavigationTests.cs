@@ -206,14 +206,21 @@ public class NavigationTests
         Assert.Equal(90f, agent.Transform.EulerAngles.Y, 1);
     }
 
-    [Fact]
-    public void Chasers_of_one_moving_target_share_one_flow_field_per_target_cell()
+    // Chasers of one moving target share one flow field per target cell. With the grid counted as
+    // large, chasers far off follow a field kept for a cell near the target's, so the target's walk
+    // costs a field every few cells; either way they get round the wall.
+    [Theory]
+    [InlineData(false, 5f)]
+    [InlineData(true, 12f)]
+    public void Chasers_of_one_moving_target_share_flow_fields_and_get_round_the_wall(bool largeGrid, float startZ)
     {
         var scene = LevelWithL();
         var nav = NavigationSystem.Of(scene.World);
+        if (largeGrid)
+            nav.ShareFieldsFrom = 0;
         var agents = new List<NavAgent>();
         for (int i = 0; i < 60; i++)
-            agents.Add(Agent(scene, new Vector3(-15 + (i % 10) * 1.2f, 0, 5 + (i / 10) * 1.2f), 0.3f));
+            agents.Add(Agent(scene, new Vector3(-15 + (i % 10) * 1.2f, 0, startZ + (i / 10) * 1.2f), 0.3f));
         var target = new Vector3(-2, 0, -3);
         var cells = new HashSet<int>();
 
@@ -224,38 +231,11 @@ public class NavigationTests
             foreach (var a in agents)
                 a.SetDestination(target);
         });
-
-        Assert.InRange(nav.FlowFieldsComputed, 1, cells.Count);
-        Assert.True(cells.Count >= 10);
-        Assert.True(agents.Average(a => a.Transform.Position.Z) < 1f, "the chasers did not get round the wall");
-    }
-
-    // The same chase with the grid counted as large: chasers far off follow a field kept for a
-    // cell near the target's, so the target's walk costs a field every few cells, and they still
-    // get round the wall.
-    [Fact]
-    public void On_a_large_grid_far_chasers_share_the_field_of_a_nearby_target_cell()
-    {
-        var scene = LevelWithL();
-        var nav = NavigationSystem.Of(scene.World);
-        nav.ShareFieldsFrom = 0;
-        var agents = new List<NavAgent>();
-        for (int i = 0; i < 60; i++)
-            agents.Add(Agent(scene, new Vector3(-15 + (i % 10) * 1.2f, 0, 12 + (i / 10) * 1.2f), 0.3f));
-        var target = new Vector3(-2, 0, -3);
-        var cells = new HashSet<int>();
-
-        Run(scene, 4f, () =>
-        {
-            target.X += 2f * Frame;
-            cells.Add(nav.Grid.ClampedCellOf(target));
-            foreach (var a in agents)
-                a.SetDestination(target);
-        });
-        Run(scene, 4f);
+        if (largeGrid)
+            Run(scene, 4f);
 
         Assert.True(cells.Count >= 10);
-        Assert.InRange(nav.FlowFieldsComputed, 1, cells.Count / 2);
+        Assert.InRange(nav.FlowFieldsComputed, 1, largeGrid ? cells.Count / 2 : cells.Count);
         Assert.True(agents.Average(a => a.Transform.Position.Z) < 1f, "the chasers did not get round the wall");
     }
 
