@@ -49,11 +49,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls and instances in the last frame.</summary>
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
+    public long Triangles { get; private set; }
 
     public void Draw(RenderScene scene, int framebufferWidth, int framebufferHeight)
     {
         DrawCalls = 0;
         Instances = 0;
+        Triangles = 0;
         foreach (var camera in scene.ActiveCameras())
         {
             var rect = camera.ViewRect;
@@ -119,6 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib_cs.Raylib.DrawMeshInstanced(mesh, _material, m, n);
             DrawCalls++;
             Instances += n;
+            Triangles += (long)n * batch.Mesh.TriangleCount;
         }
     }
 

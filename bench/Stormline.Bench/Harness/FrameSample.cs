@@ -2,16 +2,22 @@ using System.Diagnostics;
 
 namespace Stormline.Bench.Harness;
 
-/// <summary>Times a run of frames: per-frame milliseconds and managed bytes allocated (all threads).</summary>
+/// <summary>
+/// Times a run of frames: per-frame milliseconds, processor time of the whole process (all threads,
+/// the software renderer's too: on a shared machine it tells the work done apart from the waiting)
+/// and managed bytes allocated (all threads).
+/// </summary>
 public sealed class FrameSample
 {
     private readonly List<double> _milliseconds;
     private long _bytes;
+    private TimeSpan _processor;
 
     private FrameSample(int capacity) => _milliseconds = new List<double>(capacity);
 
     public int Frames => _milliseconds.Count;
     public double BytesPerFrame => Frames == 0 ? 0 : (double)_bytes / Frames;
+    public double ProcessorMillisecondsPerFrame => Frames == 0 ? 0 : _processor.TotalMilliseconds / Frames;
     public double MedianMilliseconds => Percentile(0.5);
     public double P99Milliseconds => Percentile(0.99);
 
@@ -21,6 +27,7 @@ public sealed class FrameSample
         var sample = new FrameSample(count);
         var clock = new Stopwatch();
         long before = GC.GetTotalAllocatedBytes(precise: true);
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < count; i++)
         {
             clock.Restart();
@@ -29,6 +36,7 @@ public sealed class FrameSample
             sample._milliseconds.Add(clock.Elapsed.TotalMilliseconds);
         }
         sample._bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        sample._processor = Process.GetCurrentProcess().TotalProcessorTime - processor;
         return sample;
     }
 
