@@ -23,10 +23,15 @@ public sealed class Mesh
         new(() => MeshBuilder.Plane("plane")),
     ];
 
-    /// <summary>Parts smaller than this share of the whole mesh's radius take the coarsest version in <see cref="Far"/>.</summary>
-    private const float SmallPart = 0.12f;
+    /// <summary>
+    /// In the first far version of a combined mesh, parts of at least this share of the whole
+    /// mesh's radius keep their detail (they make its outline) and parts under the small share
+    /// take their coarsest version (eyes, stripes); further versions coarsen every part a step.
+    /// </summary>
+    private const float BigPart = 0.4f, SmallPart = 0.12f;
 
     private MeshPart[]? _parts;
+    private int _farLevel;
     private Mesh? _far;
 
     internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors)
@@ -80,12 +85,19 @@ public sealed class Mesh
         {
             var part = _parts[i];
             var m = part.Mesh.Far;
-            if (PartRadius(part) < SmallPart * BoundingRadius)
-                m = m.Far;
+            if (_farLevel == 0)
+            {
+                float share = PartRadius(part) / BoundingRadius;
+                m = share >= BigPart ? part.Mesh : share < SmallPart ? m.Far : m;
+            }
             coarser |= m != part.Mesh;
             far[i] = part with { Mesh = m };
         }
-        return coarser ? Combine(Name + ".far", far) : this;
+        if (!coarser)
+            return this;
+        var mesh = Combine(Name + ".far", far);
+        mesh._farLevel = _farLevel + 1;
+        return mesh;
     }
 
     private static float PartRadius(MeshPart part)

@@ -10,7 +10,7 @@ namespace Stormline.Engine.Rendering;
 public readonly struct ViewCull
 {
     /// <summary>Below this radius on screen (pixels) a mesh draws its <see cref="Mesh.Far"/> version.</summary>
-    public const float FarPixels = 48f;
+    public const float FarPixels = 64f;
 
     /// <summary>Below this radius on screen (pixels) a mesh draws <c>Far.Far</c>.</summary>
     public const float FarthestPixels = 16f;

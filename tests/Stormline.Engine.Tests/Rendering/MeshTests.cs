@@ -58,18 +58,19 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_combined_mesh_far_away_has_coarser_round_parts_and_the_small_ones_coarsest()
+    public void A_combined_mesh_far_away_keeps_its_big_parts_and_coarsens_the_others_a_step_at_a_time()
     {
         var red = new Color(1, 0, 0);
         var body = Mesh.Combine("body",
             MeshPart.Of(MeshShape.Sphere, new Vector3(0, 1, 0), new Vector3(2f), Color.White),
+            MeshPart.Of(MeshShape.Sphere, new Vector3(0, 1, 0.8f), new Vector3(0.6f), Color.White),
             MeshPart.Of(MeshShape.Sphere, new Vector3(0.4f, 1.5f, 0.8f), new Vector3(0.1f), red),
             MeshPart.Of(MeshShape.Box, new Vector3(0, 0, 0), new Vector3(1f), Color.White));
         int sphere = Mesh.Sphere.TriangleCount, far = Mesh.Sphere.Far.TriangleCount, farthest = Mesh.Sphere.Far.Far.TriangleCount;
-        Assert.Equal(far + farthest + 12, body.Far.TriangleCount);
-        Assert.Equal(2 * farthest + 12, body.Far.Far.TriangleCount);
-        Assert.Same(body.Far.Far, body.Far.Far.Far);
-        Assert.True(body.Far.TriangleCount < sphere);
+        Assert.Equal(sphere + far + farthest + 12, body.Far.TriangleCount);
+        Assert.Equal(far + 2 * farthest + 12, body.Far.Far.TriangleCount);
+        Assert.Equal(3 * farthest + 12, body.Far.Far.Far.TriangleCount);
+        Assert.Same(body.Far.Far.Far, body.Far.Far.Far.Far);
 
         // Same place and colours: the small red part's triangles stay red and where it was.
         var eye = Enumerable.Range(0, body.Far.Positions.Length).Where(i => body.Far.Colors[i] == red).ToList();
