@@ -63,9 +63,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             if (camera.ClearsBackground)
             {
-                Raylib_cs.Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+                // A scissored clear is drawn as a quad; the whole window clears in one go.
+                bool whole = Covers(rect, framebufferWidth, framebufferHeight);
+                if (!whole)
+                    Raylib_cs.Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
                 Raylib_cs.Raylib.ClearBackground((camera.Background ?? scene.Lighting.FogColor).ToRaylib());
-                Raylib_cs.Raylib.EndScissorMode();
+                if (!whole)
+                    Raylib_cs.Raylib.EndScissorMode();
             }
             var view = Begin(camera, rect, framebufferHeight);
             SetLighting(scene.Lighting, camera);
@@ -76,6 +80,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
     }
+
+    /// <summary>
+    /// True when the first camera clears the whole window, so the window needs no clear of its own
+    /// (the software renderer pays for every clear of the depth buffer).
+    /// </summary>
+    public static bool ClearsWholeWindow(RenderScene scene, int framebufferWidth, int framebufferHeight)
+    {
+        var cameras = scene.ActiveCameras();
+        return cameras.Count > 0 && cameras[0].ClearsBackground && Covers(cameras[0].ViewRect, framebufferWidth, framebufferHeight);
+    }
+
+    private static bool Covers(UiRect rect, int width, int height) =>
+        rect.X <= 0.5f && rect.Y <= 0.5f && rect.X + rect.Width >= width - 0.5f && rect.Y + rect.Height >= height - 0.5f;
 
     private static Camera3D Begin(Camera camera, UiRect rect, int framebufferHeight)
     {

@@ -395,8 +395,10 @@ public sealed unsafe class WindowHost : IDisposable
     {
         var size = FramebufferSize;
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _scene!.Draw(RenderScene.Of(World), (int)size.X, (int)size.Y);
+        var scene = RenderScene.Of(World);
+        if (!SceneRenderer.ClearsWholeWindow(scene, (int)size.X, (int)size.Y))
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _scene!.Draw(scene, (int)size.X, (int)size.Y);
         _widgets!.DrawWidgets(UiSystem.Of(World));
         _widgets.DrawOverlay(ImmediateOverlay.Of(World));
         if (World.Frame.ShowFrameRate)
