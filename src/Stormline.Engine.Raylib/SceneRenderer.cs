@@ -67,7 +67,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 bool whole = Covers(rect, framebufferWidth, framebufferHeight);
                 if (!whole)
                     Raylib_cs.Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
-                Raylib_cs.Raylib.ClearBackground((camera.Background ?? scene.Lighting.FogColor).ToRaylib());
+                var background = (camera.Background ?? scene.Lighting.FogColor).ToRaylib();
+                if (whole)
+                    FullClear.Clear(background);
+                else
+                    Raylib_cs.Raylib.ClearBackground(background);
                 if (!whole)
                     Raylib_cs.Raylib.EndScissorMode();
             }

@@ -397,7 +397,7 @@ public sealed unsafe class WindowHost : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         var scene = RenderScene.Of(World);
         if (!SceneRenderer.ClearsWholeWindow(scene, (int)size.X, (int)size.Y))
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            FullClear.Clear(Raylib_cs.Color.Black);
         _scene!.Draw(scene, (int)size.X, (int)size.Y);
         _widgets!.DrawWidgets(UiSystem.Of(World));
         _widgets.DrawOverlay(ImmediateOverlay.Of(World));
