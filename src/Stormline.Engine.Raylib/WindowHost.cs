@@ -155,7 +155,9 @@ public sealed unsafe class WindowHost : IDisposable
         int w = _options.Width, h = _options.Height;
         if (mw > 0 && mh > 0)
         {
-            (w, h) = FitToScreen(w, h, mw, mh);
+            // macOS sizes windows in points, already scaled; X11 and Windows in pixels.
+            float scale = OperatingSystem.IsMacOS() ? 1f : Raylib_cs.Raylib.GetWindowScaleDPI().X;
+            (w, h) = FitToScreen(w, h, mw, mh, scale);
             Raylib_cs.Raylib.SetWindowSize(w, h);
             var p = _options.Position is { } at && at.X >= 0 && at.Y >= 0 && at.X + w <= mw && at.Y + h <= mh
                 ? at
@@ -173,14 +175,19 @@ public sealed unsafe class WindowHost : IDisposable
 
     /// <summary>
     /// A window size for a screen. A size asked for (a remembered one) is kept while it fits on the
-    /// screen; none asked for (0) means 1280 × 720 within 80 % of the screen. What does not fit
-    /// becomes the largest 16:9 size within 80 % of the screen (never below 320 × 180).
+    /// screen; none asked for (0) means 1280 × 720 within 80 % of the screen, times the screen's
+    /// content scale where window sizes are pixels (1280 × 720 would be a small window on a
+    /// scaled display). What does not fit becomes the largest 16:9 size within 80 % of the screen
+    /// (never below 320 × 180).
     /// </summary>
-    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight, float contentScale = 1f)
     {
         bool asked = width > 0 && height > 0;
         if (!asked)
-            (width, height) = (1280, 720);
+        {
+            float scale = Math.Clamp(contentScale, 1f, 4f);
+            (width, height) = ((int)(1280 * scale), (int)(720 * scale));
+        }
         int maxW = asked ? screenWidth : screenWidth * 4 / 5, maxH = asked ? screenHeight : screenHeight * 4 / 5;
         if (width <= maxW && height <= maxH)
             return (width, height);
@@ -399,6 +406,7 @@ public sealed unsafe class WindowHost : IDisposable
         if (!SceneRenderer.ClearsWholeWindow(scene, (int)size.X, (int)size.Y))
             FullClear.Clear(Raylib_cs.Color.Black);
         _scene!.Draw(scene, (int)size.X, (int)size.Y);
+        PixelSpace(size);
         _widgets!.DrawWidgets(UiSystem.Of(World));
         _widgets.DrawOverlay(ImmediateOverlay.Of(World));
         if (World.Frame.ShowFrameRate)
@@ -407,6 +415,23 @@ public sealed unsafe class WindowHost : IDisposable
         if (_captureRequested || _saveTo is not null)
             ReadBack();
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// 2D drawing in framebuffer pixels, the space the widgets are laid out in. On a scaled display
+    /// (a content scale of 2 from the desktop's DPI) raylib multiplies 2D drawing by the scale in
+    /// BeginDrawing and EndMode3D although the framebuffer already has the window's pixels, which
+    /// draws the layout twice too big, its top-left quarter filling the window.
+    /// </summary>
+    private static void PixelSpace(Vector2 size)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, (int)size.X, (int)size.Y);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, size.X, size.Y, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private static void DrawFrameRate(Vector2 size)
@@ -423,7 +448,17 @@ public sealed unsafe class WindowHost : IDisposable
     private void ReadBack()
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        // The framebuffer as it is: LoadImageFromScreen reads the screen size times the content
+        // scale, twice the framebuffer on a scaled display (the frame then sits in a corner of black).
+        var size = FramebufferSize;
+        var image = new Image
+        {
+            Width = (int)size.X,
+            Height = (int)size.Y,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Rlgl.ReadScreenPixels((int)size.X, (int)size.Y),
+        };
         try
         {
             if (_captureRequested)

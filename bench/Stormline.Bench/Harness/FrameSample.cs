@@ -12,6 +12,7 @@ public sealed class FrameSample
     private readonly List<double> _milliseconds;
     private long _bytes;
     private TimeSpan _processor;
+    private TimeSpan _thread;
 
     private FrameSample(int capacity) => _milliseconds = new List<double>(capacity);
 
@@ -19,6 +20,9 @@ public sealed class FrameSample
     public double BytesPerFrame => Frames == 0 ? 0 : (double)_bytes / Frames;
     public double ProcessorMillisecondsPerFrame => Frames == 0 ? 0 : _processor.TotalMilliseconds / Frames;
     public double MedianMilliseconds => Percentile(0.5);
+
+    /// <summary>Processor time of the timing thread per frame: on a shared machine it moves less with the load than the clock does.</summary>
+    public double ThreadMillisecondsPerFrame => Frames == 0 ? 0 : _thread.TotalMilliseconds / Frames;
     public double P99Milliseconds => Percentile(0.99);
 
     /// <summary>Runs <paramref name="frame"/> <paramref name="count"/> times, timing each call.</summary>
@@ -28,6 +32,7 @@ public sealed class FrameSample
         var clock = new Stopwatch();
         long before = GC.GetTotalAllocatedBytes(precise: true);
         var processor = Process.GetCurrentProcess().TotalProcessorTime;
+        var thread = ProcessThreadTime.Current();
         for (int i = 0; i < count; i++)
         {
             clock.Restart();
@@ -37,6 +42,7 @@ public sealed class FrameSample
         }
         sample._bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         sample._processor = Process.GetCurrentProcess().TotalProcessorTime - processor;
+        sample._thread = ProcessThreadTime.Current() - thread;
         return sample;
     }
 

@@ -15,10 +15,10 @@ internal static class ChaseArena
     public const int BulletLayer = 11;
     public const int MonsterLayer = 13;
 
-    public static GameWorld Build(int chasers, int bullets, bool threads)
+    public static GameWorld Build(int chasers, int bullets)
     {
         var world = new GameWorld(seed: 1);
-        var physics = world.AddSystem(new PhysicsWorld(world, new PhysicsSettings { MultiThreaded = threads }));
+        var physics = world.AddSystem(new PhysicsWorld(world));
         physics.SetLayerCollision(BulletLayer, BulletLayer, false);
         NavigationSystem.Of(world);
         const float half = 35f;

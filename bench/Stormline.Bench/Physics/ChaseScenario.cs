@@ -5,7 +5,7 @@ using Stormline.Engine.Physics;
 
 namespace Stormline.Bench.Physics;
 
-/// <summary>Chasers round buildings after a moving target, with 300 bullets flying: one thread, then with worker threads.</summary>
+/// <summary>Chasers round buildings after a moving target, with 300 bullets flying.</summary>
 internal abstract class ChaseScenario(int chasers) : IScenario
 {
     private const int Bullets = 300;
@@ -17,21 +17,17 @@ internal abstract class ChaseScenario(int chasers) : IScenario
 
     public void Run(BenchOutput output)
     {
-        foreach (bool threads in new[] { false, true })
-        {
-            var world = ChaseArena.Build(chasers, Bullets, threads);
-            for (int i = 0; i < WarmUp; i++)
-                world.RunFrame(1f / 60f);
-            long contactsBefore = Contacts(world);
-            long fieldsBefore = NavigationSystem.Of(world).FlowFieldsComputed;
-            GC.Collect();
-            var sample = FrameSample.Measure(Frames, () => world.RunFrame(1f / 60f));
-            string label = $"{Name} {(threads ? "threads" : "1 thread")}";
-            output.Report(label, sample);
-            output.Report($"{label} contacts", (Contacts(world) - contactsBefore) / (double)Frames, "per frame");
-            output.Report($"{label} flow fields", NavigationSystem.Of(world).FlowFieldsComputed - fieldsBefore, $"in {Frames} frames");
-            PhysicsWorld.Of(world).Dispose();
-        }
+        var world = ChaseArena.Build(chasers, Bullets);
+        for (int i = 0; i < WarmUp; i++)
+            world.RunFrame(1f / 60f);
+        long contactsBefore = Contacts(world);
+        long fieldsBefore = NavigationSystem.Of(world).FlowFieldsComputed;
+        GC.Collect();
+        var sample = FrameSample.Measure(Frames, () => world.RunFrame(1f / 60f));
+        output.Report(Name, sample);
+        output.Report($"{Name} contacts", (Contacts(world) - contactsBefore) / (double)Frames, "per frame");
+        output.Report($"{Name} flow fields", NavigationSystem.Of(world).FlowFieldsComputed - fieldsBefore, $"in {Frames} frames");
+        PhysicsWorld.Of(world).Dispose();
     }
 
     private static long Contacts(GameWorld world)

@@ -13,7 +13,7 @@ internal sealed class FlowFieldScenario : IScenario
 
     public void Run(BenchOutput output)
     {
-        var world = ChaseArena.Build(0, 0, threads: false);
+        var world = ChaseArena.Build(0, 0);
         world.RunFrame(1f / 60f);
         var nav = NavigationSystem.Of(world);
         var grid = nav.Grid;

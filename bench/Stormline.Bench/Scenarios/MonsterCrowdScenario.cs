@@ -11,7 +11,7 @@ public abstract class MonsterCrowdScenario(int monsters) : IScenario
 
     public void Run(BenchOutput output)
     {
-        var crowd = new SurvivalCrowd(monsters, threads: false);
+        var crowd = new SurvivalCrowd(monsters);
         int collections = GC.CollectionCount(0);
         var sample = crowd.Measure(360, 900);
         output.Report(Name, sample);

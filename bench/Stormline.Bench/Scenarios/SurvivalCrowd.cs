@@ -27,13 +27,13 @@ internal sealed class SurvivalCrowd
     private readonly List<GameObject> _inFlight = new(2 * Bullets);
     private int _shot;
 
-    public SurvivalCrowd(int monsters, bool threads)
+    public SurvivalCrowd(int monsters)
     {
         var prefs = new InMemoryPreferenceStore();
         PrefKeys.Mode.Set(prefs, 1);
         PrefKeys.Survival.Set(prefs, 0);
         _world = new GameWorld(prefs, seed: 3);
-        _world.AddSystem(new PhysicsWorld(_world, new PhysicsSettings { MultiThreaded = threads }));
+        _world.AddSystem(new PhysicsWorld(_world));
         SceneRegistry.RegisterAll(_world);
         _world.InputPhase += () => Game_Script.Hp = Game_Script.max_hp;
         _world.Scenes.LoadNow(SurvivalScene.Name);

@@ -70,6 +70,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'.");
         component.GameObject = this;
         _components.Add(component);
+        ComponentsVersion++;
         World.ComponentAdded(component);
         return component;
     }
@@ -180,7 +181,14 @@ public sealed class GameObject
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Goes up whenever a component joins or leaves the list, so a lookup can be kept until then.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     private void RefreshActiveInHierarchy()
     {

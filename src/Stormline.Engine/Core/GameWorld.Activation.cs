@@ -22,7 +22,7 @@ public sealed partial class GameWorld
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Call(c, c.OnDisable);
+            Call(c, static x => x.OnDisable());
         }
     }
 
@@ -43,7 +43,7 @@ public sealed partial class GameWorld
             if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Call(c, c.OnDisable);
+                Call(c, static x => x.OnDisable());
             }
         }
     }
@@ -70,14 +70,14 @@ public sealed partial class GameWorld
         if (!c.Created)
         {
             c.Created = true;
-            Call(c, c.OnCreate);
+            Call(c, static x => x.OnCreate());
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
                 return;
         }
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Call(c, c.OnEnable);
+            Call(c, static x => x.OnEnable());
         }
         if (!c.Started && c.EnabledCalled && !c.StartQueued)
         {
@@ -86,11 +86,12 @@ public sealed partial class GameWorld
         }
     }
 
-    private void Call(Component c, Action callback)
+    // Static lambdas, not method groups: a method group makes a new delegate at every call.
+    private void Call(Component c, Action<Component> callback)
     {
         try
         {
-            callback();
+            callback(c);
         }
         catch (Exception e) when (Report(c, e))
         {

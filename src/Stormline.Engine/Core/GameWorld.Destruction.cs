@@ -98,10 +98,10 @@ public sealed partial class GameWorld
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Call(c, c.OnDisable);
+            Call(c, static x => x.OnDisable());
         }
         if (c.Created)
-            Call(c, c.OnDestroy);
+            Call(c, static x => x.OnDestroy());
         c.IsDestroyed = true;
         if (c.Registered)
         {

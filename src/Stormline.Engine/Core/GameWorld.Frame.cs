@@ -48,7 +48,7 @@ public sealed partial class GameWorld
         foreach (var go in _objects.ToArray())
             foreach (var c in go.Components.ToArray())
                 if (c.IsActiveAndEnabled)
-                    Call(c, () => c.OnApplicationPause(paused));
+                    CallComponent(c, static (x, p) => x.OnApplicationPause(p), paused);
     }
 
     /// <summary>Tells every live component that the application is quitting.</summary>
@@ -57,7 +57,7 @@ public sealed partial class GameWorld
         foreach (var go in _objects.ToArray())
             foreach (var c in go.Components.ToArray())
                 if (c.Created && !c.IsDestroyed)
-                    Call(c, c.OnQuit);
+                    Call(c, static x => x.OnQuit());
     }
 
     private enum Phase { Update, Fixed, Late, Overlay }
@@ -98,7 +98,7 @@ public sealed partial class GameWorld
                 if (c.Started || !c.IsActiveAndEnabled)
                     continue;
                 c.Started = true;
-                Call(c, c.OnStart);
+                Call(c, static x => x.OnStart());
                 if (!c.IsDestroyed)
                     Register(c);
             }

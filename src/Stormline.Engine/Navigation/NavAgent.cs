@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stormline.Engine.Core;
+using Stormline.Engine.Physics;
 
 namespace Stormline.Engine.Navigation;
 
@@ -63,6 +64,23 @@ public sealed class NavAgent : Component
     internal bool Moving;
     internal bool Queued;
     internal Vector3 Heading;
+    private Rigidbody? _body;
+    private int _bodyVersion = -1;
+
+    /// <summary>The object's rigid body, looked up again only when its components change (a crowd asks every frame).</summary>
+    internal Rigidbody? Body
+    {
+        get
+        {
+            int version = GameObject.ComponentsVersion;
+            if (version != _bodyVersion || _body is { IsDestroyed: true })
+            {
+                _body = GetComponent<Rigidbody>();
+                _bodyVersion = version;
+            }
+            return _body;
+        }
+    }
 
     /// <summary>Heads for <paramref name="destination"/>; false when there is no grid to walk on.</summary>
     public bool SetDestination(Vector3 destination)

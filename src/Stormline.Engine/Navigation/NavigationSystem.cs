@@ -16,8 +16,6 @@ public sealed class NavigationSystem : IWorldSystem
     // How often an agent looks again for the farthest point it can walk to straight.
     private const float PlanInterval = 0.25f;
     private const int LookAhead = 12;
-    // Agents this close to an arrived one in their way stop behind it.
-    private const float QueueGap = 0.1f;
 
     private readonly List<NavAgent> _agents = [];
     private readonly Dictionary<int, FlowField> _fields = [];
@@ -26,10 +24,7 @@ public sealed class NavigationSystem : IWorldSystem
     private NavGrid? _grid;
     private bool _dirty = true;
     private int _builtVersion = -1;
-    private int[] _bucketHead = [];
-    private int[] _bucketNext = [];
-    private int _bucketsX, _bucketsZ;
-    private float _bucketSize = 1f;
+    private readonly CrowdSeparation _separation = new();
 
     public NavigationSystem(GameWorld world, NavGridSettings? settings = null)
     {
@@ -165,6 +160,53 @@ public sealed class NavigationSystem : IWorldSystem
         return field;
     }
 
+    /// <summary>
+    /// Grids of at least this many cells (a map of some 130 m square) share fields between
+    /// nearby destinations (<see cref="SharedField"/>): a field there costs milliseconds.
+    /// </summary>
+    public int ShareFieldsFrom { get; set; } = 65_536;
+
+    // A destination off the walkable cells (the player up on a crate) is reached as near as may
+    // be, which is the same for the cells round it: their fields are one.
+    private FlowField SharedField(NavGrid grid, int destinationCell, Vector3 destination, Vector3 pos)
+    {
+        int fieldCell = grid.RegionOf(destinationCell) >= 0 ? destinationCell : grid.NearestWalkable(destination) is >= 0 and var near ? near : destinationCell;
+        return FieldNear(grid, fieldCell, pos) ?? FieldFor(fieldCell);
+    }
+
+    /// <summary>Agents nearer their destination than this (metres) follow its own field or a neighbouring cell's.</summary>
+    public const float ExactFieldWithin = 8f;
+
+    /// <summary>
+    /// A kept field for a destination a little off <paramref name="destinationCell"/> that serves an
+    /// agent far from it just as well: walking distances to two points some way apart differ by no
+    /// more than that way, so an agent farther off than <see cref="ExactFieldWithin"/> may follow a
+    /// field whose destination is within a quarter of the rest of its distance, and looks again
+    /// (with the exact field) once near; a nearer one may take a field for a neighbouring cell. A
+    /// destination that moves on every frame, such as the player, then costs a new field every few
+    /// metres, not on every cell, on a large map.
+    /// </summary>
+    private FlowField? FieldNear(NavGrid grid, int destinationCell, Vector3 pos)
+    {
+        if (_fields.ContainsKey(destinationCell))
+            return null;
+        var destination = grid.CenterOf(destinationCell);
+        float distance = HorizontalDistance(destination, pos);
+        float slack = MathF.Max((distance - ExactFieldWithin) * 0.25f, grid.CellSize * 1.5f);
+        int region = grid.RegionOf(destinationCell);
+        FlowField? best = null;
+        float bestOff = slack;
+        foreach (var f in _fields.Values)
+        {
+            float off = HorizontalDistance(grid.CenterOf(f.DestinationCell), destination);
+            if (off <= bestOff && grid.RegionOf(f.DestinationCell) == region)
+                (best, bestOff) = (f, off);
+        }
+        if (best is not null)
+            best.LastUsedFrame = (int)World.Time.FrameCount;
+        return best;
+    }
+
     void IWorldSystem.Update() => Step(World.Time.DeltaTime);
 
     /// <summary>Moves every agent by <paramref name="dt"/> seconds (the world calls this each frame with the scaled frame time).</summary>
@@ -183,15 +225,30 @@ public sealed class NavigationSystem : IWorldSystem
                 _crowds[a.FieldKey] = n + 1;
             }
         }
-        for (int i = 0; i < _agents.Count; i++)
-            Steer(_agents[i], grid, dt, now);
-        KeepApart(grid);
-        for (int i = 0; i < _agents.Count; i++)
-            Place(_agents[i], dt);
+        int count = _agents.Count;
+        _separation.Begin(count);
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            Steer(a, grid, dt, now);
+            _separation.Set(i, a);
+        }
+        bool separated = _separation.Run(grid, count);
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            if (separated)
+            {
+                a.Queued = _separation.Queued(i);
+                if (a.Moving)
+                    a.Position = a.Position with { X = _separation.X(i), Z = _separation.Z(i) };
+            }
+            Place(a, dt);
+        }
     }
 
     private static bool DrivenByBody(NavAgent agent) =>
-        agent.GetComponent<Rigidbody>() is { IsKinematic: false } rb && rb.Collider?.IsInWorld == true;
+        agent.Body is { IsKinematic: false } rb && rb.Collider?.IsInWorld == true;
 
     private void Steer(NavAgent a, NavGrid grid, float dt, float now)
     {
@@ -277,7 +334,7 @@ public sealed class NavigationSystem : IWorldSystem
             a.Direct = true;
             return;
         }
-        var field = FieldFor(destinationCell);
+        var field = grid.CellCount >= ShareFieldsFrom ? SharedField(grid, destinationCell, destination, pos) : FieldFor(destinationCell);
         int goalCell = field.GoalOfRegion(region);
         if (goalCell < 0)
         {
@@ -343,112 +400,6 @@ public sealed class NavigationSystem : IWorldSystem
     {
         float dx = a.X - b.X, dz = a.Z - b.Z;
         return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
-    /// <summary>Pushes overlapping agents apart, half each way, over walkable cells only.</summary>
-    private void KeepApart(NavGrid grid)
-    {
-        float maxRadius = 0f;
-        foreach (var a in _agents)
-            maxRadius = MathF.Max(maxRadius, a.Radius);
-        if (maxRadius <= 0f)
-            return;
-        PrepareBuckets(grid, 2f * maxRadius);
-        Array.Fill(_bucketHead, -1);
-        for (int i = 0; i < _agents.Count; i++)
-        {
-            var a = _agents[i];
-            if (!a.Moving)
-                continue;
-            int b = BucketOf(a.Position);
-            _bucketNext[i] = _bucketHead[b];
-            _bucketHead[b] = i;
-        }
-        foreach (var a in _agents)
-            a.Queued = false;
-        for (int pass = 0; pass < 2; pass++)
-            Separate(grid);
-    }
-
-    private void Separate(NavGrid grid)
-    {
-        for (int i = 0; i < _agents.Count; i++)
-        {
-            var a = _agents[i];
-            if (!a.Moving)
-                continue;
-            int bx = Math.Clamp((int)((a.Position.X - grid.OriginX) / _bucketSize), 0, _bucketsX - 1);
-            int bz = Math.Clamp((int)((a.Position.Z - grid.OriginZ) / _bucketSize), 0, _bucketsZ - 1);
-            for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
-            {
-                for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
-                {
-                    for (int j = _bucketHead[z * _bucketsX + x]; j >= 0; j = _bucketNext[j])
-                    {
-                        if (j <= i)
-                            continue;
-                        var b = _agents[j];
-                        float dx = b.Position.X - a.Position.X, dz = b.Position.Z - a.Position.Z;
-                        float min = a.Radius + b.Radius;
-                        float d2 = dx * dx + dz * dz;
-                        float reach = min + QueueGap;
-                        if (d2 >= reach * reach)
-                            continue;
-                        float d = MathF.Sqrt(d2);
-                        if (d > 1e-5f)
-                        {
-                            if (b.HasArrived && (dx * a.Heading.X + dz * a.Heading.Z) > 0.5f * d)
-                                a.Queued = true;
-                            if (a.HasArrived && -(dx * b.Heading.X + dz * b.Heading.Z) > 0.5f * d)
-                                b.Queued = true;
-                        }
-                        if (d2 >= min * min)
-                            continue;
-                        if (d < 1e-5f)
-                        {
-                            // Exactly on top of each other: part them along a fixed direction.
-                            float angle = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
-                            dx = MathF.Cos(angle);
-                            dz = MathF.Sin(angle);
-                            d = 1f;
-                            d2 = 0f;
-                        }
-                        float push = (min - MathF.Sqrt(d2)) * 0.5f / d;
-                        var offset = new Vector3(dx * push, 0f, dz * push);
-                        a.Position = Nudge(grid, a.Position, -offset);
-                        b.Position = Nudge(grid, b.Position, offset);
-                    }
-                }
-            }
-        }
-    }
-
-    private static Vector3 Nudge(NavGrid grid, Vector3 from, Vector3 offset)
-    {
-        var v = Vector3.Zero;
-        return Walk(grid, from, from + offset, ref v);
-    }
-
-    private void PrepareBuckets(NavGrid grid, float size)
-    {
-        size = MathF.Max(size, grid.CellSize);
-        int bx = Math.Max(1, (int)MathF.Ceiling(grid.Width * grid.CellSize / size));
-        int bz = Math.Max(1, (int)MathF.Ceiling(grid.Depth * grid.CellSize / size));
-        if (bx * bz != _bucketHead.Length)
-            _bucketHead = new int[bx * bz];
-        if (_bucketNext.Length < _agents.Count)
-            _bucketNext = new int[Math.Max(_agents.Count, 2 * _bucketNext.Length)];
-        _bucketsX = bx;
-        _bucketsZ = bz;
-        _bucketSize = size;
-    }
-
-    private int BucketOf(Vector3 p)
-    {
-        var grid = _grid!;
-        int x = Math.Clamp((int)((p.X - grid.OriginX) / _bucketSize), 0, _bucketsX - 1);
-        int z = Math.Clamp((int)((p.Z - grid.OriginZ) / _bucketSize), 0, _bucketsZ - 1);
-        return z * _bucketsX + x;
     }
 
     private static void Place(NavAgent a, float dt)

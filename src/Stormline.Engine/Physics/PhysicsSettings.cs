@@ -7,12 +7,6 @@ public sealed class PhysicsSettings
 {
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>
-    /// Whether the step may use worker threads. Off by default: a single-threaded step gives the same
-    /// positions on every run of a seeded scene.
-    /// </summary>
-    public bool MultiThreaded { get; set; }
-
     /// <summary>Solver sub-steps per physics step.</summary>
     public int SubstepCount { get; set; } = 1;
 

@@ -353,7 +353,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _inStep = true;
         try
         {
-            _jitter.Step(dt, Settings.MultiThreaded);
+            // One thread: the same positions on every run of a seeded scene. Worker threads never paid
+            // here: a crowd's monsters are kinematic, so the solver has little to share out.
+            _jitter.Step(dt, multiThread: false);
         }
         finally
         {
@@ -577,7 +579,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         return true;
     }
 
-    /// <summary>Keeps pairs apart by layer and kind; triggers touch nothing. Runs on worker threads.</summary>
+    /// <summary>Keeps pairs apart by layer and kind; triggers touch nothing. Runs inside the step.</summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -9,7 +9,8 @@ namespace Stormline.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Renderable
 {
-    private Particle[] _particles = new Particle[64];
+    // Lent by ParticleBuffers at the first emission, handed back when the emitter is destroyed.
+    private Particle[] _particles = [];
     private int _count;
     private float _rateCarry;
     private bool _burstDone;
@@ -76,7 +77,9 @@ public sealed class ParticleEmitter : Renderable
         var random = World.Random;
         for (int i = 0; i < count; i++)
         {
-            if (_count == _particles.Length)
+            if (_particles.Length == 0)
+                _particles = ParticleBuffers.Rent();
+            else if (_count == _particles.Length)
                 Array.Resize(ref _particles, _particles.Length * 2);
             float cosMax = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathF.PI / 180f);
             float z = cosMax + (1f - cosMax) * random.Value;
@@ -98,6 +101,13 @@ public sealed class ParticleEmitter : Renderable
     {
         if (PlayOnStart)
             Play();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        ParticleBuffers.Return(_particles);
+        _particles = [];
+        _count = 0;
     }
 
     protected internal override void OnUpdate()

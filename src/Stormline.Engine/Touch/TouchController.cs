@@ -130,7 +130,9 @@ public sealed class TouchController : Component
             z.TappedWithinFrame = false;
         }
 
-        if (!IsActive)
+        // Controls whose object is switched off (a play panel is up) take no press: in the frame a
+        // panel opens, the widget layer's last hit test does not know it yet.
+        if (!IsActive || !GameObject.ActiveInHierarchy)
         {
             ReleaseAll();
             return;

@@ -4,7 +4,8 @@ namespace Stormline.Engine.UI;
 
 /// <summary>
 /// The panel show animation: each time the object is shown, it grows from a little smaller and
-/// fades in (scale and alpha together, children included).
+/// fades in (scale and alpha together, children included). While it plays the panel takes the
+/// pointer, from its first frame at alpha 0 on.
 /// </summary>
 public class TweenShow : Tween
 {
@@ -23,5 +24,6 @@ public class TweenShow : Tween
         float s = StartScale + (1f - StartScale) * eased;
         w.Scale = new Vector2(s, s);
         w.Alpha = Math.Clamp(eased, 0f, 1f);
+        w.IsShowingIn = IsPlaying;
     }
 }

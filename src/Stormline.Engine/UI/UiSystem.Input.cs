@@ -35,7 +35,7 @@ public sealed partial class UiSystem
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             var w = _drawList[i];
-            if (w.BlocksPointer && w.IsShown && w.EffectiveAlpha > 0f && w.ScreenRect.Contains(point.X, point.Y))
+            if (w.BlocksPointer && w.IsShown && w.ReachesPointer && w.ScreenRect.Contains(point.X, point.Y))
                 return w;
         }
         return null;
@@ -44,7 +44,11 @@ public sealed partial class UiSystem
     /// <summary>Makes a widget the selection (null clears it), with its select and deselect events.</summary>
     public void Select(Widget? widget) => Select(widget, byNavigation: false);
 
-    private void Select(Widget? widget, bool byNavigation)
+    /// <summary>
+    /// Makes a widget the selection; <paramref name="byNavigation"/> marks it as chosen by the
+    /// keyboard or gamepad (a screen that moves the selection itself, so it shows as focused).
+    /// </summary>
+    public void Select(Widget? widget, bool byNavigation)
     {
         if (widget is not null)
             widget.HasNavigationFocus = byNavigation;

@@ -76,10 +76,10 @@ public sealed partial class UiSystem : IWorldSystem
             (parent is null ? _roots : parent.LayoutChildren).Add(w);
         }
         var screen = new UiRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
-        Place(_roots, screen, Vector2.One, 1f);
+        Place(_roots, screen, Vector2.One, 1f, true);
     }
 
-    private void Place(List<Widget> siblings, UiRect parentRect, Vector2 parentScale, float parentAlpha)
+    private void Place(List<Widget> siblings, UiRect parentRect, Vector2 parentScale, float parentAlpha, bool parentReaches)
     {
         if (siblings.Count > 1)
             siblings.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.RegistrationOrder.CompareTo(b.RegistrationOrder));
@@ -108,12 +108,13 @@ public sealed partial class UiSystem : IWorldSystem
             w.EffectiveScale = scale;
             w.ScreenScale = s * scale.Y;
             w.EffectiveAlpha = parentAlpha * w.Alpha;
+            w.ReachesPointer = parentReaches && (w.Alpha > 0f || w.IsShowingIn);
             if (w.IsShown)
             {
                 w.DrawIndex = _drawList.Count;
                 _drawList.Add(w);
             }
-            Place(w.LayoutChildren, rect, scale, w.EffectiveAlpha);
+            Place(w.LayoutChildren, rect, scale, w.EffectiveAlpha, w.ReachesPointer);
         }
     }
 

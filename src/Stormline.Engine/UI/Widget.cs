@@ -46,6 +46,12 @@ public abstract class Widget : Component
     /// <summary>True when the widget takes pointer presses, so widgets below it get none there.</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// True while a show animation brings the widget in: it and what is inside it take the pointer
+    /// even while still faded out, so a panel takes clicks from the frame it opens.
+    /// </summary>
+    public bool IsShowingIn { get; set; }
+
     // ---- set by the layout pass ----
 
     /// <summary>The rectangle in window pixels at the last layout.</summary>
@@ -56,6 +62,9 @@ public abstract class Widget : Component
 
     /// <summary><see cref="Alpha"/> times every alpha above it.</summary>
     public float EffectiveAlpha { get; internal set; } = 1f;
+
+    /// <summary>False when it or a widget above it is faded out (alpha 0, not showing in): the pointer then passes through.</summary>
+    public bool ReachesPointer { get; internal set; } = true;
 
     /// <summary>Place in the last draw order (0 first); -1 when not drawn.</summary>
     public int DrawIndex { get; internal set; } = -1;

@@ -105,20 +105,20 @@ public static class BalanceCommand
     public static string Table(IReadOnlyList<StageLine> lines)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| stage | gun/level | cleared | median time s | median damage | median stars | kills |");
-        sb.AppendLine("|---|---|---|---|---|---|---|");
+        sb.AppendLine("| stage | gun/level | cleared | median time s | median damage | median stars | kills | skills dash/bomb/heal |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|");
         foreach (var l in lines)
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {l.Name} | {l.Loadout.Gun}/{l.Loadout.Level} | {l.Cleared}/{l.Runs.Count} | {l.MedianSeconds:0.0} | {l.MedianDamage:0} | {l.MedianStars:0.#} | {l.MedianKills:0} |"));
+                $"| {l.Name} | {l.Loadout.Gun}/{l.Loadout.Level} | {l.Cleared}/{l.Runs.Count} | {l.MedianSeconds:0.0} | {l.MedianDamage:0} | {l.MedianStars:0.#} | {l.MedianKills:0} | {l.MedianDashes:0.#}/{l.MedianBombs:0.#}/{l.MedianHeals:0.#} |"));
         return sb.ToString();
     }
 
     public static string Csv(IReadOnlyList<StageLine> lines)
     {
-        var sb = new StringBuilder("NAME,STAGE,CHAPTER,GUN,LEVEL,RUNS,CLEARED,CLEAR_RATE,MEDIAN_SECONDS,MEDIAN_DAMAGE,MEDIAN_STARS,MEDIAN_KILLS\n");
+        var sb = new StringBuilder("NAME,STAGE,CHAPTER,GUN,LEVEL,RUNS,CLEARED,CLEAR_RATE,MEDIAN_SECONDS,MEDIAN_DAMAGE,MEDIAN_STARS,MEDIAN_KILLS,PLAYER_LEVEL,MEDIAN_DASHES,MEDIAN_BOMBS,MEDIAN_HEALS\n");
         foreach (var l in lines)
             sb.Append(string.Create(CultureInfo.InvariantCulture,
-                $"{l.Name},{l.Stage},{l.Chapter},{l.Loadout.Gun},{l.Loadout.Level},{l.Runs.Count},{l.Cleared},{l.ClearRate:0.###},{l.MedianSeconds:0.0},{l.MedianDamage:0.#},{l.MedianStars:0.#},{l.MedianKills:0.#}\n"));
+                $"{l.Name},{l.Stage},{l.Chapter},{l.Loadout.Gun},{l.Loadout.Level},{l.Runs.Count},{l.Cleared},{l.ClearRate:0.###},{l.MedianSeconds:0.0},{l.MedianDamage:0.#},{l.MedianStars:0.#},{l.MedianKills:0.#},{l.Loadout.PlayerLevel},{l.MedianDashes:0.#},{l.MedianBombs:0.#},{l.MedianHeals:0.#}\n"));
         return sb.ToString();
     }
 

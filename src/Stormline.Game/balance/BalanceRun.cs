@@ -56,15 +56,22 @@ public static class BalanceRun
             var record = data.gameData;
             record.Item_Have[loadout.Gun] = true;
             record.Item_Lv[loadout.Gun] = loadout.Level;
+            record.playerLevel = loadout.PlayerLevel;
             world.Scenes.LoadNow(scene);
             PlayerBot.Attach(world);
+            var uses = new SkillUses();
+            bool charged = false;
 
             int damage = 0, lastHp = Game_Script.Hp;
             float seconds = 0f, endAt = -1f;
             int limit = (int)(timeLimit / FrameTime) + (int)((StageClearManager.ClearWait + 1f) / FrameTime);
             for (int frame = 0; frame < limit && Game_Script.GameState is not (9 or 10); frame++)
             {
+                // The play's charges are the loadout's, from the player's first frame on.
+                if (!charged && DemoFppCharaCS.instance is { } chara)
+                    ((chara.S2_HAVE, chara.S3_HAVE), charged) = ((loadout.Bombs, loadout.Heals), true);
                 host.Run(1);
+                uses.Watch(DemoFppCharaCS.instance);
                 if (Game_Script.Hp < lastHp)
                     damage += lastHp - Game_Script.Hp;
                 lastHp = Game_Script.Hp;
@@ -80,7 +87,7 @@ public static class BalanceRun
             bool cleared = mode == 0 ? Game_Script.GameState == 10 && Game_Script.Hp > 0 : Game_Script.Hp > 0;
             int kills = StageClearManager.instance?.KilledMonster ?? 0;
             int stars = cleared ? data.gameData.StageStars(stage) : 0;
-            return new RunResult(cleared, endAt >= 0f ? endAt : seconds, damage, mode == 0 ? stars : 0, kills);
+            return new RunResult(cleared, endAt >= 0f ? endAt : seconds, damage, mode == 0 ? stars : 0, kills, uses.Dashes, uses.Bombs, uses.Heals);
         }
         finally
         {

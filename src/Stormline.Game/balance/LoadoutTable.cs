@@ -5,14 +5,17 @@ namespace Stormline.Game.Balance;
 
 /// <summary>
 /// assets/data/loadout.csv: from which stage on a player plausibly carries which gun at which
-/// upgrade level. A bad row is skipped with a warning naming the file, line and field; a file with
+/// upgrade level, at which player level and with how many bomb and heal charges. A bad row is skipped with a warning naming the file, line and field; a file with
 /// nothing usable left, or without a row for stage 1, is a <see cref="DataFileException"/>.
 /// </summary>
 public static class LoadoutTable
 {
     public const string File = "data/loadout.csv";
-    public const string Header = "FROM_STAGE,GUN,LEVEL";
+    public const string Header = "FROM_STAGE,GUN,LEVEL,PLAYER_LEVEL,BOMBS,HEALS";
     public const int MaxLevel = 5;
+    public const int MaxPlayerLevel = 10;
+    public const int MaxCharges = 9;
+    private const int Fields = 6;
 
     private static IReadOnlyList<Loadout>? _rows;
 
@@ -37,9 +40,9 @@ public static class LoadoutTable
             if (line.Length == 0 || line[0] == '#')
                 continue;
             var cells = line.Split(',', StringSplitOptions.TrimEntries);
-            if (cells.Length != 3)
+            if (cells.Length != Fields)
             {
-                skips.Skip(i + 1, $"3 fields expected, found {cells.Length}");
+                skips.Skip(i + 1, $"{Fields} fields expected, found {cells.Length}");
                 continue;
             }
             if (Number(cells[0], 1, 499) is not { } from)
@@ -48,7 +51,13 @@ public static class LoadoutTable
                 skips.Skip(i + 1, $"GUN: must be a whole number from 0 to {DataBaseScript.GunCount - 1} ('{RowSkips.Quote(cells[1])}')");
             else if (Number(cells[2], 0, MaxLevel) is not { } level)
                 skips.Skip(i + 1, $"LEVEL: must be a whole number from 0 to {MaxLevel} ('{RowSkips.Quote(cells[2])}')");
-            else if (!rows.TryAdd(from, new Loadout(from, gun, level)))
+            else if (Number(cells[3], 0, MaxPlayerLevel) is not { } player)
+                skips.Skip(i + 1, $"PLAYER_LEVEL: must be a whole number from 0 to {MaxPlayerLevel} ('{RowSkips.Quote(cells[3])}')");
+            else if (Number(cells[4], 0, MaxCharges) is not { } bombs)
+                skips.Skip(i + 1, $"BOMBS: must be a whole number from 0 to {MaxCharges} ('{RowSkips.Quote(cells[4])}')");
+            else if (Number(cells[5], 0, MaxCharges) is not { } heals)
+                skips.Skip(i + 1, $"HEALS: must be a whole number from 0 to {MaxCharges} ('{RowSkips.Quote(cells[5])}')");
+            else if (!rows.TryAdd(from, new Loadout(from, gun, level, player, bombs, heals)))
                 skips.Skip(i + 1, $"FROM_STAGE: stage {from} is listed twice");
         }
         skips.Finish();

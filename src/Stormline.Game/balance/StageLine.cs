@@ -9,6 +9,9 @@ public sealed record StageLine(string Name, int Stage, int Chapter, Loadout Load
     public float MedianDamage => Median(Runs.Select(r => (float)r.Damage));
     public float MedianStars => Median(Runs.Select(r => (float)r.Stars));
     public float MedianKills => Median(Runs.Select(r => (float)r.Kills));
+    public float MedianDashes => Median(Runs.Select(r => (float)r.Dashes));
+    public float MedianBombs => Median(Runs.Select(r => (float)r.Bombs));
+    public float MedianHeals => Median(Runs.Select(r => (float)r.Heals));
 
     private static float Median(IEnumerable<float> values)
     {

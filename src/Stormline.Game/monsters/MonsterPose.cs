@@ -15,8 +15,13 @@ public sealed class MonsterPose : Component
     private const float FallTime = 0.45f;
     private const float FadeAfter = 3.5f;
     private const float FadeTime = 1.5f;
-    // Farther than this from the view a monster is posed every other frame, the two frames' time at once.
+    // Farther than this from the view a monster is posed every other frame, the two frames' time at once;
+    // out of the view every fourth frame (turning round shows it at most three frames late).
     private const float FarPose = 24f;
+
+    [ThreadStatic] private static GameWorld? _viewWorld;
+    [ThreadStatic] private static long _viewFrame;
+    [ThreadStatic] private static Camera? _view;
 
     public MonsterKind Kind;
     public Animator? Animator;
@@ -69,15 +74,34 @@ public sealed class MonsterPose : Component
         _renderers = [.. (Model ?? Transform).GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         _lastPosition = Transform.Position;
         _phase = World.Random.Range(0f, 10f);
-        _stagger = (int)(_phase * 64f) & 1;
+        _stagger = (int)(_phase * 64f) & 3;
     }
 
     private bool PosedNextFrame()
     {
-        if (((Time.FrameCount + _stagger) & 1) == 0 || Monster is { state: STATE_MON.DEATH })
+        long frame = Time.FrameCount + _stagger;
+        if ((frame & 3) == 0 || Monster is { state: STATE_MON.DEATH })
             return false;
-        var view = Play.Billboard.MainCamera(World);
-        return view is not null && Vector3.DistanceSquared(view.Transform.Position, Transform.Position) > FarPose * FarPose;
+        var view = View();
+        if (view is null)
+            return false;
+        var here = Transform.Position;
+        float reach = MathF.Max(2f, MonsterLooks.HeightOf(Kind) * _modelScale.Y);
+        if (!view.MaySee(here + new Vector3(0, 0.5f * reach, 0), reach))
+            return true;
+        return (frame & 1) != 0 && Vector3.DistanceSquared(view.Transform.Position, here) > FarPose * FarPose;
+    }
+
+    // The view, looked up once a frame for the whole crowd.
+    private Camera? View()
+    {
+        if (_viewWorld != World || _viewFrame != Time.FrameCount)
+        {
+            _viewWorld = World;
+            _viewFrame = Time.FrameCount;
+            _view = Play.Billboard.MainCamera(World);
+        }
+        return _view;
     }
 
     private static Quaternion[] Rest(Transform[] parts)

@@ -22,6 +22,13 @@ public sealed class Shockwave : Component
     public Transform? Ring;
 
     private float _radius;
+
+    /// <summary>How far the ring has run out so far.</summary>
+    public float Radius => _radius;
+
+    /// <summary>The ring has hurt the player already (it hurts at most once).</summary>
+    public bool Struck => _struck;
+
     private float _standing = float.PositiveInfinity;
     private bool _struck;
     private GameObject? _player;

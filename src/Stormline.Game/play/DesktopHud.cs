@@ -56,13 +56,13 @@ public sealed class DesktopHud : Component
     public GameObject ControlsCard { get; private set; } = null!;
     public DamageMark DamageMark { get; private set; } = null!;
 
-    /// <summary>Whether the touch stick, fire area and touch buttons are shown this frame.</summary>
+    /// <summary>Whether the touch stick, fire area, touch buttons and look-sensitivity slider are shown this frame.</summary>
     public bool TouchShown { get; private set; } = true;
 
     public static DesktopHud Build(PlayScreen screen, int mode)
     {
         var world = screen.World;
-        var hud = screen.UI_GAME.Transform;
+        var hud = screen.Hud.UI_GAME.Transform;
         var d = screen.Root.AddComponent<DesktopHud>();
         d._screen = screen;
         d._mode = mode;
@@ -78,11 +78,11 @@ public sealed class DesktopHud : Component
             d.SurvivalInfo = MenuKit.AddLabel(world, hud, "SurvivalInfo", "", Anchor.Top, new Vector2(0, 116), new Vector2(420, 32), PlayScreen.SmallSize + 2f);
 
         for (int i = 0; i < 3; i++)
-            d._skillKeys[i] = screen.SkillButtons[i].GameObject.GetComponentsInChildren<Label>().First(l => l.GameObject.Name == $"Skill{i + 1}Key");
+            d._skillKeys[i] = screen.Hud.SkillButtons[i].GameObject.GetComponentsInChildren<Label>().First(l => l.GameObject.Name == $"Skill{i + 1}Key");
 
         d.DamageMark = DamageMark.Build(world, hud);
         d.BuildCard(world);
-        screen.ControlsButton.Clicked += () => d.ShowCard(forSeconds: null);
+        screen.Pause.ControlsButton.Clicked += () => d.ShowCard(forSeconds: null);
         return d;
     }
 
@@ -110,7 +110,7 @@ public sealed class DesktopHud : Component
 
     protected override void OnStart()
     {
-        foreach (var w in _screen.UI_GAME.Transform.Children.Select(c => c.GameObject.GetComponent<Widget>()))
+        foreach (var w in _screen.Hud.UI_GAME.Transform.Children.Select(c => c.GameObject.GetComponent<Widget>()))
             if (w is not null && w.Anchor != Anchor.Stretch)
                 _hudChildren.Add((w, w.Position));
         _survival = World.FindFirst<SurvivalMode>();
@@ -199,10 +199,11 @@ public sealed class DesktopHud : Component
             "never" => false,
             _ => input.LastDevice == InputDevice.Touch,
         };
-        _screen.Touch.Concealed = !TouchShown;
+        _screen.Controls.Touch.Concealed = !TouchShown;
+        // At alpha 0 a widget is neither drawn nor takes the pointer.
         float a = TouchShown ? 1f : 0f;
-        _screen.JumpButton.Alpha = a;
-        _screen.ReloadButton.Alpha = a;
+        foreach (var w in _screen.Hud.TouchWidgets)
+            w.Alpha = a;
     }
 
     private void ApplyScale(float k)
@@ -219,7 +220,7 @@ public sealed class DesktopHud : Component
 
     private void ApplyCrosshair(DesktopSettings s)
     {
-        var aim = _screen.AIM_IMG;
+        var aim = _screen.Hud.AIM_IMG;
         string style = s.Get(SettingsTable.Crosshair);
         (aim.SpriteName, float size) = style switch
         {

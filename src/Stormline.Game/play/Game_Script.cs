@@ -53,21 +53,26 @@ public sealed partial class Game_Script : Component
     public Camera? Cam3rd;
     public Camera? Cam1rd;
     public Component? CamDie;
-    public GameObject? UI_GAME;
-    public GameObject? UI_PAUSE;
-    public GameObject? UI_CLEAR;
-    public GameObject? UI_OVER;
-    public GameObject? ControllOb;
-    public ProgressBar? HP_BAR;
-    public Label? HP_LABEL;
-    public Label? Label_S2;
-    public Label? Label_S3;
-    public Label? GoldLabel;
-    public Label? Clear_GoldLabel;
-    public Label? ClearNumber;
-    public Label? Survival_Label;
-    public GameObject? NewScore_Ob;
-    public GameObject?[] Star_Ob = new GameObject?[3];
+
+    /// <summary>The play screen; its panels and display widgets are read through it under the names below.</summary>
+    public PlayScreen? Screen;
+    public GameObject? UI_GAME => Screen?.Hud.UI_GAME;
+    public GameObject? UI_PAUSE => Screen?.Pause.UI_PAUSE;
+    public GameObject? UI_CLEAR => Screen?.Clear.UI_CLEAR;
+    public GameObject? UI_OVER => Screen?.Over.UI_OVER;
+    public GameObject? ControllOb => Screen?.Controls.ControllOb;
+    public ProgressBar? HP_BAR => Screen?.Hud.HP_BAR;
+    public Label? HP_LABEL => Screen?.Hud.HP_LABEL;
+    public Label? Label_S2 => Screen?.Hud.Label_S2;
+    public Label? Label_S3 => Screen?.Hud.Label_S3;
+    public Label? GoldLabel => Screen?.Hud.GoldLabel;
+    public Label? Clear_GoldLabel => Screen?.Clear.Clear_GoldLabel;
+    public Label? ClearNumber => Screen?.Hud.ClearNumber;
+    public Label? Survival_Label => Screen?.Over.Survival_Label;
+    public GameObject? NewScore_Ob => Screen?.Clear.NewScore_Ob;
+    public IReadOnlyList<GameObject?> Star_Ob => Screen?.Clear.Star_Ob ?? NoStars;
+
+    private static readonly GameObject?[] NoStars = new GameObject?[3];
 
     /// <summary>The player's remaining charges of skills 2 and 3; the scene wires it to the player.</summary>
     public Func<(int S2, int S3)>? SkillCharges;

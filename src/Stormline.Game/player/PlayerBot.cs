@@ -15,7 +15,8 @@ namespace Stormline.Game.Player;
 /// see, walks up to the gun's range, fires once the crosshair is on it, reloads (R) when the
 /// magazine runs dry or, with nothing in sight, runs low; it backs away from monsters that strike
 /// close, strafes against those that shoot, dashes towards far monsters and away from one at its
-/// throat, throws the bomb into a crowd (never one at its feet), heals when hurt and jumps and
+/// throat, throws the bomb into a crowd (never one at its feet), heals when hurt, jumps a colossus's
+/// shock wave as it runs up to its feet, and jumps and
 /// sidesteps when stuck, shoots first and backs away from what explodes; with no monster in sight it follows the walking grid towards the nearest one.
 /// </summary>
 public sealed class PlayerBot : IWorldSystem
@@ -34,8 +35,22 @@ public sealed class PlayerBot : IWorldSystem
     public int FramesWithTarget { get; private set; }
     public int FramesFiring { get; private set; }
 
-    /// <summary>Times it pressed the reload key, and each skill's key.</summary>
+    /// <summary>Times it pressed the reload key, each skill's key, and jumped a shock wave.</summary>
     public int Reloads { get; private set; }
+    public int WaveJumps { get; private set; }
+
+    /// <summary>Whether it jumps the shock waves it sees coming (on by default).</summary>
+    public bool JumpsWaves { get; set; } = true;
+
+    /// <summary>
+    /// It jumps when a ring's front is this far from its feet: the jump is above the ring's
+    /// clearance two frames after the press and stays there for about seventeen (at 60 a second),
+    /// the ring takes about thirteen to pass under, so its front should arrive four frames in.
+    /// </summary>
+    public const float WaveJumpGap = 0.7f;
+
+    /// <summary>It heals at or below this share of full health, so the heal is never wasted on a scratch.</summary>
+    public const float HealShare = 0.6f;
     public int[] SkillPresses { get; } = new int[3];
 
     /// <summary>Below this share of the magazine it reloads when nothing is in sight.</summary>
@@ -52,6 +67,7 @@ public sealed class PlayerBot : IWorldSystem
 
     private readonly GameWorld _world;
     private readonly List<GameObject> _enemies = [];
+    private bool _colossusAlive;
     private bool _subscribed;
     private bool _holding, _hasWaypoint;
     private Vector3 _lastPosition;
@@ -131,7 +147,30 @@ public sealed class PlayerBot : IWorldSystem
         float closest = ClosestStriker(chara.Transform.Position);
         Walk(input, chara, target, seeking, distance, closest, MathF.Abs(yawError) < 30f, dt);
         UseSkills(input, chara, target, distance, crowd, closest);
+        JumpWaves(input, chara);
         Reload(input, chara, target);
+    }
+
+    /// <summary>Space when the front of a colossus's shock wave is about to reach its feet.</summary>
+    private void JumpWaves(InputState input, DemoFppCharaCS chara)
+    {
+        if (!JumpsWaves || !_colossusAlive || chara.IsJump || chara.charaCtrl is { IsGrounded: false })
+            return;
+        // Only while a colossus lives, so the search over every object is rare.
+        var here = chara.Transform.Position;
+        foreach (var wave in _world.FindAll<Shockwave>())
+        {
+            if (wave.Struck)
+                continue;
+            var d = wave.Transform.Position - here;
+            float gap = new Vector2(d.X, d.Z).Length() - wave.Radius;
+            if (gap > Shockwave.Width && gap <= Shockwave.Width + WaveJumpGap)
+            {
+                input.TapKey(Key.Space);
+                WaveJumps++;
+                return;
+            }
+        }
     }
 
     /// <summary>The nearest monster in sight, where to aim at it, how far it is and how many stand near it.</summary>
@@ -258,7 +297,10 @@ public sealed class PlayerBot : IWorldSystem
                 _unstickTime = 1f;
                 _stuckTime = 0f;
                 _strafeSign = -_strafeSign;
-                input.TapKey(Key.Space);
+                // Near a colossus the jump is kept for its shock waves: one wasted on a wall
+                // may still be in the air, falling, as a ring arrives.
+                if (!_colossusAlive)
+                    input.TapKey(Key.Space);
             }
         }
         _lastPosition = position;
@@ -290,8 +332,11 @@ public sealed class PlayerBot : IWorldSystem
     {
         float best = float.PositiveInfinity;
         _closestBomber = float.PositiveInfinity;
+        _colossusAlive = false;
         foreach (var e in _enemies)
         {
+            if (!_colossusAlive && e.IsAlive() && e.GetComponent<MonsterPose>() is { Kind: MonsterKind.Colossus })
+                _colossusAlive = true;
             if (e.IsAlive() && e.GetComponent<BombMove>() is not null && e.GetComponent<Enemy_Control>() is { state: not STATE_MON.DEATH })
             {
                 var b = e.Transform.Position - here;
@@ -330,7 +375,7 @@ public sealed class PlayerBot : IWorldSystem
         // The bomb lands a few steps ahead: never into a crowd at its feet.
         if (target is not null && crowd >= 2 && distance is > 5f and < 16f && chara.S2_HAVE > 0 && Ready(chara.Skill2_ColdDown_Stream, chara.Skill2_ColdDown))
             Press(input, Key.E, 1);
-        if (Game_Script.Hp <= Game_Script.max_hp / 2 && chara.S3_HAVE > 0 && Ready(chara.Skill3_ColdDown_Stream, chara.Skill3_ColdDown))
+        if (Game_Script.Hp <= Game_Script.max_hp * HealShare && chara.S3_HAVE > 0 && Ready(chara.Skill3_ColdDown_Stream, chara.Skill3_ColdDown))
             Press(input, Key.F, 2);
     }
 

@@ -113,23 +113,24 @@ public static class PlayerFactory
         Game_Sensity? sensity = null;
         if (setup.Screen is { } screen)
         {
-            driver.touchCtrl = screen.Touch;
-            chara.UI_RED = screen.UI_RED;
+            var hud = screen.Hud;
+            driver.touchCtrl = screen.Controls.Touch;
+            chara.UI_RED = hud.UI_RED;
             for (int i = 0; i < 3; i++)
-                chara.Skill_Slider[i] = screen.Skill_Slider[i];
-            screen.SkillButtons[0].Clicked += chara.Skill1;
-            screen.SkillButtons[1].Clicked += chara.Skill2;
-            screen.SkillButtons[2].Clicked += chara.Skill3;
-            screen.JumpButton.Clicked += chara.Jump;
-            screen.ReloadButton.Clicked += chara.ReloadWeapon;
+                chara.Skill_Slider[i] = hud.Skill_Slider[i];
+            hud.SkillButtons[0].Clicked += chara.Skill1;
+            hud.SkillButtons[1].Clicked += chara.Skill2;
+            hud.SkillButtons[2].Clicked += chara.Skill3;
+            hud.JumpButton.Clicked += chara.Jump;
+            hud.ReloadButton.Clicked += chara.ReloadWeapon;
 
-            auto.AIM_IMG = screen.AIM_IMG;
-            auto.AUTOLABEL = screen.AUTOLABEL;
-            auto.Touchcontroller_ = screen.Touch;
-            screen.AutoFireButton.Clicked += auto.Btn_Auto;
+            auto.AIM_IMG = hud.AIM_IMG;
+            auto.AUTOLABEL = hud.AUTOLABEL;
+            auto.Touchcontroller_ = screen.Controls.Touch;
+            hud.AutoFireButton.Clicked += auto.Btn_Auto;
 
-            sensity = screen.SensityBar.GameObject.AddComponent<Game_Sensity>();
-            sensity.SensityBar = screen.SensityBar;
+            sensity = hud.SensityBar.GameObject.AddComponent<Game_Sensity>();
+            sensity.SensityBar = hud.SensityBar;
             sensity.player = chara;
         }
 

@@ -63,10 +63,10 @@ public sealed class PlayScene
 
         var clear = world.CreateObject("StageClearManager").AddComponent<StageClearManager>();
         var screen = PlayScreen.Build(world, mode);
-        AddMaterialLabel(screen.OverMaterial);
-        AddMaterialLabel(screen.ClearMaterial);
+        AddMaterialLabel(screen.Over.Material);
+        AddMaterialLabel(screen.Clear.Material);
         // Below the game-over panel: a video for free gold, once per play.
-        VideoAds_Corvane_game.Build(world, screen.UI_OVER.Transform, new Vector2(0, 50), FreeGold);
+        VideoAds_Corvane_game.Build(world, screen.Over.UI_OVER.Transform, new Vector2(0, 50), FreeGold);
         var scene = new PlayScene { Layout = layout, Level = level, Controller = controller, Clear = clear, Screen = screen };
         scene.BuildPlayer(world);
         screen.Wire(controller);
@@ -74,7 +74,7 @@ public sealed class PlayScene
         return scene;
     }
 
-    private static void AddMaterialLabel((Stormline.Engine.UI.Label Count, Stormline.Engine.UI.Sprite Picture) row)
+    private static void AddMaterialLabel(MaterialRow row)
     {
         var label = row.Count.GameObject.AddComponent<Item_Label_Game>();
         label.ITEMNUM = row.Count;

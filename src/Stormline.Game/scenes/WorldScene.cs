@@ -103,9 +103,9 @@ public static class WorldScene
 
     private static void BuildDisplay(GameWorld world, PlayScreen screen, WorldRun run, int title)
     {
-        screen.StageLabel.GameObject.GetComponent<Language_Set_Csv>()!.CSVNUM = title;
+        screen.Hud.StageLabel.GameObject.GetComponent<Language_Set_Csv>()!.CSVNUM = title;
 
-        var hud = screen.UI_GAME.Transform;
+        var hud = screen.Hud.UI_GAME.Transform;
         MenuKit.AddTextLabel(world, hud, "BeaconsCaption", BeaconsText, Anchor.Top, new Vector2(-92, 112), new Vector2(160, 32), PlayScreen.SmallSize, TextAlignment.Right);
         run.BeaconLabel = MenuKit.AddLabel(world, hud, "BeaconLabel", "0/0", Anchor.Top, new Vector2(70, 112), new Vector2(140, 32), PlayScreen.BodySize);
         run.BeaconLabel.Alignment = TextAlignment.Left;
@@ -114,7 +114,7 @@ public static class WorldScene
         run.GuideLabel.Color = Color.FromHex("#7FE8FF");
 
         // The game-over panel: the beacons lit over the run in place of the survival best, and the leaderboards.
-        var row = screen.OverKillsRow.Transform;
+        var row = screen.Over.KillsRow.Transform;
         for (int i = 0; i < row.ChildCount; i++)
         {
             var child = row.GetChild(i).GameObject;
@@ -125,7 +125,7 @@ public static class WorldScene
         var lit = MenuKit.AddLabel(world, row, "BeaconsOver", "0", Anchor.Top, new Vector2(90, 78), new Vector2(160, 34), PlayScreen.BodySize);
         lit.Alignment = TextAlignment.Left;
         lit.GameObject.AddComponent<BeaconTotal>().Run = run;
-        var board = MenuKit.AddButton(world, screen.UI_OVER.Transform, "WORLDSCORE", LeaderboardText, Anchor.Top, new Vector2(0, 372), new Vector2(280, 52), PlayScreen.Accent, PlayScreen.SmallSize);
+        var board = MenuKit.AddButton(world, screen.Over.UI_OVER.Transform, "WORLDSCORE", LeaderboardText, Anchor.Top, new Vector2(0, 372), new Vector2(280, 52), PlayScreen.Accent, PlayScreen.SmallSize);
         board.Clicked += board.GameObject.AddComponent<WORLDSCORE>().worldscore;
         MenuKit.AddClickSounds(board.GameObject);
     }

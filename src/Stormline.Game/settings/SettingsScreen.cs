@@ -13,11 +13,12 @@ namespace Stormline.Game.Settings;
 
 /// <summary>
 /// The settings screen, opened over the lobby's option panel or the pause panel: five pages
-/// (display, view, sound, controls, keys) of rows, each with its value between a "&lt;" and a "&gt;"
-/// button, so that the mouse, the keyboard (arrows and Enter) and a gamepad (D-pad and A) change
-/// every setting alike. A change applies at once and is written to settings.toml; "reset to
-/// defaults" puts the page back. A key row waits for the next key pressed (Escape cancels).
-/// The back key closes the screen.
+/// (display, view, sound, controls, keys) of rows. The mouse clicks a row's "&lt;" and "&gt;" (or
+/// the row, for a switch or a list); the keyboard and the gamepad move between rows with Up and
+/// Down, change the selected row with Left and Right, press it with Enter or A, and turn the page
+/// with PageUp/PageDown or the bumpers. A change applies at once and is written to settings.toml;
+/// "reset to defaults" puts the page back. A key row waits for the next key pressed (Escape or B
+/// cancels). The back key closes the screen.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -30,12 +31,16 @@ public sealed class SettingsScreen : Component
     private int _page;
     private KeySetting? _listening;
     private long _listenFrom;
+    private long _navigationBackAt = -1;
     private bool _navigationBefore;
     private long _closedFrame = -1;
     private GameObject _layer = null!;
     private Button? _reset;
 
-    private sealed record Page(int Title, GameObject Root, Button Tab, Setting[] Settings);
+    private sealed record Page(int Title, GameObject Root, Button Tab, Setting[] Settings)
+    {
+        public SettingRow? TopRow => Root.GetComponentInChildren<SettingRow>();
+    }
 
     private sealed class Row
     {
@@ -80,7 +85,7 @@ public sealed class SettingsScreen : Component
     /// <summary>Closes the screen (the back key and the Back button).</summary>
     public void Close()
     {
-        StopListening();
+        StopListening(now: true);
         _closedFrame = World.Time.FrameCount;
         _layer.SetActive(false);
     }
@@ -92,6 +97,7 @@ public sealed class SettingsScreen : Component
         var t = Transform;
         MenuKit.AddTextLabel(World, t, "Title", SettingsTexts.Title, Anchor.Top, new Vector2(0, 40), new Vector2(900, 56), MenuKit.TitleSize);
         int[] titles = [SettingsTexts.Display, SettingsTexts.View, SettingsTexts.Sound, SettingsTexts.Controls, SettingsTexts.Keys];
+        var tabs = new List<PageTab>();
         for (int i = 0; i < titles.Length; i++)
         {
             var root = World.CreateObject("Page" + i, t);
@@ -99,7 +105,14 @@ public sealed class SettingsScreen : Component
             back.Anchor = Anchor.Stretch;
             back.Color = Color.Clear;
             int page = i;
-            var tab = MenuKit.AddButton(World, t, "Tab" + i, titles[i], Anchor.Top, new Vector2(-404 + i * 202, 108), new Vector2(190, 52), MenuKit.Plain, MenuKit.SmallSize + 2f);
+            var tab = World.CreateObject("Tab" + i, t).AddComponent<PageTab>();
+            tab.Anchor = Anchor.Top;
+            tab.Position = new Vector2(-404 + i * 202, 108);
+            tab.Size = new Vector2(190, 52);
+            tab.Color = MenuKit.Plain;
+            MenuKit.AddTextLabel(World, tab.Transform, "Text", titles[i], Anchor.Center, Vector2.Zero, tab.Size - new Vector2(12, 6), MenuKit.SmallSize + 2f);
+            tabs.Add(tab);
+            tab.Row = tabs;
             tab.Clicked += () => ShowPage(page);
             _pages.Add(new Page(titles[i], root, tab, BuildPage(i, root.Transform)));
         }
@@ -160,23 +173,51 @@ public sealed class SettingsScreen : Component
 
     // ---- rows ----
 
-    private void Caption(Transform t, int row, int text, float y) =>
-        MenuKit.AddTextLabel(World, t, "Caption" + row, text, Anchor.TopLeft, new Vector2(70, y), new Vector2(520, 46), MenuKit.BodySize - 2f, TextAlignment.Left, pivotLeft: true);
+    private void Caption(Transform t, int row, int text) =>
+        MenuKit.AddTextLabel(World, t, "Caption" + row, text, Anchor.Left, new Vector2(20, 0), new Vector2(520, 46), MenuKit.BodySize - 2f, TextAlignment.Left, pivotLeft: true);
 
     private static float RowY(int row, float spacing = RowHeight) => FirstRow + row * spacing;
 
-    /// <summary>A row: caption, "&lt;", the value, "&gt;"; <paramref name="step"/> gets −1 or +1.</summary>
-    private void Stepper(Transform t, int row, int caption, Func<string> text, Action<int> step)
+    /// <summary>The selectable band of a row, across the panel; what it shows goes inside it.</summary>
+    private SettingRow AddRow(Transform t, string name, float y, float height)
     {
-        float y = RowY(row);
-        Caption(t, row, caption, y);
-        var less = MenuKit.AddButton(World, t, $"Row{row}Less", "<", Anchor.TopRight, new Vector2(-410, y), new Vector2(64, 48), MenuKit.Plain);
-        var value = MenuKit.AddLabel(World, t, $"Row{row}Value", "", Anchor.TopRight, new Vector2(-250, y), new Vector2(240, 46), MenuKit.BodySize - 2f);
+        var row = World.CreateObject(name, t).AddComponent<SettingRow>();
+        row.Anchor = Anchor.Top;
+        row.Position = new Vector2(5, y);
+        row.Size = new Vector2(970, height);
+        return row;
+    }
+
+    /// <summary>
+    /// A row: caption, "&lt;", the value, "&gt;"; <paramref name="step"/> gets −1 or +1. Left and
+    /// Right on the selected row step it; a click on the row or Enter steps it forward when
+    /// <paramref name="activates"/> (switches and lists, not amounts).
+    /// </summary>
+    private void Stepper(Transform t, int row, int caption, Func<string> text, Action<int> step, bool activates = true)
+    {
+        var band = AddRow(t, $"Row{row}", RowY(row), 50);
+        band.Step = step;
+        if (activates)
+            band.Clicked += () => step(1);
+        Caption(band.Transform, row, caption);
+        var less = AddPointerButton(band.Transform, $"Row{row}Less", "<", -370);
+        var value = MenuKit.AddLabel(World, band.Transform, $"Row{row}Value", "", Anchor.Right, new Vector2(-210, 0), new Vector2(240, 46), MenuKit.BodySize - 2f);
         value.ShrinkToFit = true;
-        var more = MenuKit.AddButton(World, t, $"Row{row}More", ">", Anchor.TopRight, new Vector2(-90, y), new Vector2(64, 48), MenuKit.Plain);
+        var more = AddPointerButton(band.Transform, $"Row{row}More", ">", -50);
         less.Clicked += () => step(-1);
         more.Clicked += () => step(1);
         _rows.Add(new Row { Value = value, Text = text });
+    }
+
+    private PointerButton AddPointerButton(Transform t, string name, string text, float x)
+    {
+        var b = World.CreateObject(name, t).AddComponent<PointerButton>();
+        b.Anchor = Anchor.Right;
+        b.Position = new Vector2(x, 0);
+        b.Size = new Vector2(64, 44);
+        b.Color = MenuKit.Plain;
+        MenuKit.AddLabel(World, b.Transform, "Text", text, Anchor.Center, Vector2.Zero, b.Size, MenuKit.BodySize);
+        return b;
     }
 
     private void Toggle(Transform t, int row, int caption, BoolSetting s) =>
@@ -187,24 +228,24 @@ public sealed class SettingsScreen : Component
             d => S.Set(s, s.Choices[Wrap(s.Choices.ToList().IndexOf(S.Get(s)) + d, s.Choices.Count)]));
 
     private void Number(Transform t, int row, int caption, IntSetting s, int step, Func<int, string> show) =>
-        Stepper(t, row, caption, () => show(S.Get(s)), d => S.Set(s, Math.Clamp(S.Get(s) + d * step, s.Min, s.Max)));
+        Stepper(t, row, caption, () => show(S.Get(s)), d => S.Set(s, Math.Clamp(S.Get(s) + d * step, s.Min, s.Max)), activates: false);
 
     private void Number(Transform t, int row, int caption, FloatSetting s, float step, Func<float, string> show) =>
         Stepper(t, row, caption, () => show(S.Get(s)),
-            d => S.Set(s, Math.Clamp(MathF.Round((S.Get(s) + d * step) / step) * step, s.Min, s.Max)));
+            d => S.Set(s, Math.Clamp(MathF.Round((S.Get(s) + d * step) / step) * step, s.Min, s.Max)), activates: false);
 
+    /// <summary>A key row: a click, Enter or A on it waits for the next key pressed.</summary>
     private void KeyRow(Transform t, int row, int caption, KeySetting s)
     {
-        const float spacing = 50f;
-        float y = RowY(row, spacing);
-        Caption(t, 100 + row, caption, y);
-        var key = MenuKit.AddButton(World, t, $"Key{row}", "", Anchor.TopRight, new Vector2(-340, y), new Vector2(280, 44), MenuKit.Plain);
-        var value = MenuKit.AddLabel(World, key.Transform, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(270, 40), MenuKit.BodySize - 4f);
+        var band = AddRow(t, $"Key{row}", RowY(row, 50f), 44);
+        Caption(band.Transform, 100 + row, caption);
+        var box = MenuKit.AddSprite(World, band.Transform, "Box", "button", Anchor.Right, new Vector2(-300, 0), new Vector2(280, 40), MenuKit.Plain);
+        var value = MenuKit.AddLabel(World, box.Transform, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(270, 38), MenuKit.BodySize - 4f);
         value.ShrinkToFit = true;
-        var conflict = MenuKit.AddLabel(World, t, $"Key{row}Conflict", "", Anchor.TopRight, new Vector2(-110, y), new Vector2(170, 40), MenuKit.SmallSize - 2f);
+        var conflict = MenuKit.AddLabel(World, band.Transform, $"Key{row}Conflict", "", Anchor.Right, new Vector2(-80, 0), new Vector2(150, 40), MenuKit.SmallSize - 2f);
         conflict.ShrinkToFit = true;
         conflict.Color = MenuKit.Refusal;
-        key.Clicked += () => Listen(s);
+        band.Clicked += () => Listen(s);
         var bindings = InputState.Of(World).Bindings;
         _rows.Add(new Row
         {
@@ -221,12 +262,17 @@ public sealed class SettingsScreen : Component
     public void ShowPage(int page)
     {
         StopListening();
+        int before = _page;
         _page = Math.Clamp(page, 0, _pages.Count - 1);
         for (int i = 0; i < _pages.Count; i++)
         {
             _pages[i].Root.SetActive(i == _page);
             _pages[i].Tab.Color = i == _page ? MenuKit.Accent : MenuKit.Plain;
         }
+        // A selection on the page going out moves to the top row of the one coming in.
+        var ui = UiSystem.Of(World);
+        if (before != _page && ui.Selection is { } selected && selected.Transform.IsChildOf(_pages[before].Root.Transform))
+            ui.Select(_pages[_page].TopRow, byNavigation: ui.NavigationInUse);
         // On the keys page the reset puts back the keys.
         if (_reset?.GameObject.GetComponentInChildren<Language_Set_Csv>() is { } caption)
         {
@@ -238,24 +284,41 @@ public sealed class SettingsScreen : Component
     private void Listen(KeySetting s)
     {
         var ui = UiSystem.Of(World);
-        if (_listening is null)
+        if (_listening is null && _navigationBackAt < 0)
             _navigationBefore = ui.KeyboardNavigation;
+        _navigationBackAt = -1;
         _listening = s;
         _listenFrom = World.Time.FrameCount + 1; // the key that pressed the button is not the new key
         ui.KeyboardNavigation = false;
     }
 
-    private void StopListening()
+    /// <summary>
+    /// Ends the wait for a key. The selection takes the keyboard back only in the next frame, so
+    /// the key just bound (an arrow, Enter) does not also move or press it.
+    /// </summary>
+    private void StopListening(bool now = false)
     {
-        if (_listening is null)
+        if (_listening is null && _navigationBackAt < 0)
             return;
         _listening = null;
+        _navigationBackAt = World.Time.FrameCount + 1;
+        if (now)
+            GiveNavigationBack();
+    }
+
+    private void GiveNavigationBack()
+    {
+        if (_navigationBackAt < 0)
+            return;
+        _navigationBackAt = -1;
         UiSystem.Of(World).KeyboardNavigation = _navigationBefore;
     }
 
     protected override void OnUpdate()
     {
         var input = InputState.Of(World);
+        if (_navigationBackAt >= 0 && World.Time.FrameCount >= _navigationBackAt)
+            GiveNavigationBack();
         if (_listening is { } s)
         {
             if (World.Time.FrameCount >= _listenFrom)
@@ -273,6 +336,14 @@ public sealed class SettingsScreen : Component
         {
             Close();
             return;
+        }
+        else if (input.WasButtonPressed(GamepadButton.RightBumper) || input.WasKeyPressed(Key.PageDown))
+        {
+            ShowPage(Wrap(_page + 1, _pages.Count));
+        }
+        else if (input.WasButtonPressed(GamepadButton.LeftBumper) || input.WasKeyPressed(Key.PageUp))
+        {
+            ShowPage(Wrap(_page - 1, _pages.Count));
         }
         Refresh();
     }

@@ -230,6 +230,63 @@ public class NavigationTests
         Assert.True(agents.Average(a => a.Transform.Position.Z) < 1f, "the chasers did not get round the wall");
     }
 
+    // The same chase with the grid counted as large: chasers far off follow a field kept for a
+    // cell near the target's, so the target's walk costs a field every few cells, and they still
+    // get round the wall.
+    [Fact]
+    public void On_a_large_grid_far_chasers_share_the_field_of_a_nearby_target_cell()
+    {
+        var scene = LevelWithL();
+        var nav = NavigationSystem.Of(scene.World);
+        nav.ShareFieldsFrom = 0;
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 60; i++)
+            agents.Add(Agent(scene, new Vector3(-15 + (i % 10) * 1.2f, 0, 12 + (i / 10) * 1.2f), 0.3f));
+        var target = new Vector3(-2, 0, -3);
+        var cells = new HashSet<int>();
+
+        Run(scene, 4f, () =>
+        {
+            target.X += 2f * Frame;
+            cells.Add(nav.Grid.ClampedCellOf(target));
+            foreach (var a in agents)
+                a.SetDestination(target);
+        });
+        Run(scene, 4f);
+
+        Assert.True(cells.Count >= 10);
+        Assert.InRange(nav.FlowFieldsComputed, 1, cells.Count / 2);
+        Assert.True(agents.Average(a => a.Transform.Position.Z) < 1f, "the chasers did not get round the wall");
+    }
+
+    [Fact]
+    public void A_body_added_while_walking_stops_the_agent_and_removing_it_lets_it_walk_again()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        var agent = Agent(scene, new Vector3(0, 0, 0));
+        agent.SetDestination(new Vector3(0, 0, 15));
+        Run(scene, 0.5f);
+        Assert.True(agent.Transform.Position.Z > 0.5f);
+
+        // A dynamic body joins after the agent has walked: the body moves the object from now on.
+        var capsule = agent.GameObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var body = agent.GameObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Locks = BodyLocks.Rotation;
+        Run(scene, 0.1f);
+        float held = agent.Transform.Position.Z;
+        Run(scene, 0.5f);
+        Assert.Equal(held, agent.Transform.Position.Z, 2);
+
+        scene.World.Destroy(body);
+        Run(scene, 0.5f);
+        Assert.True(agent.Transform.Position.Z > held + 0.5f, $"still held after the body left: {agent.Transform.Position}");
+    }
+
     [Fact]
     public void A_dynamic_body_moves_the_agent_object_and_the_agent_takes_over_once_kinematic_again()
     {

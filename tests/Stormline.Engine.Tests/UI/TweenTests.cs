@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stormline.Engine.Core;
+using Stormline.Engine.Input;
 using Stormline.Engine.Rendering;
 using Stormline.Engine.UI;
 
@@ -26,6 +28,45 @@ public class TweenTests
         panel.GameObject.SetActive(true);
         Assert.Equal(0f, panel.Alpha);
         Assert.True(show.IsPlaying);
+    }
+
+    [Fact]
+    public void A_panel_opened_during_a_frame_takes_a_click_pressed_in_that_frame_and_a_faded_one_none()
+    {
+        var f = new UiFixture();
+        var panel = f.Add<Sprite>("panel", Vector2.Zero, new Vector2(400, 400));
+        panel.BlocksPointer = true;
+        panel.AddComponent<TweenShow>();
+        var button = f.Add<Button>("button", new Vector2(150, 150), new Vector2(100, 100), panel.Transform);
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        panel.GameObject.SetActive(false);
+        // Opened by a script's update, as a game opens its panels: after the frame's starts, before the pointer is routed.
+        var opener = f.World.CreateObject("opener").AddComponent<OpenOnUpdate>();
+        f.Frame();
+
+        opener.Panel = panel.GameObject;
+        f.Click(200, 200);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(1, clicks);
+
+        // Once shown, a panel faded out by hand lets the pointer through again.
+        f.Frames(15);
+        panel.Alpha = 0f;
+        f.Click(200, 200);
+        Assert.Equal(1, clicks);
+        Assert.Null(f.Ui.Hovered);
+    }
+
+    private sealed class OpenOnUpdate : Component
+    {
+        public GameObject? Panel;
+
+        protected internal override void OnUpdate()
+        {
+            Panel?.SetActive(true);
+            Panel = null;
+        }
     }
 
     [Fact]

@@ -45,11 +45,11 @@ public sealed class BalanceCommandTests : IDisposable
         var (code, stdout, _) = Run("--stages", "1", "--runs", "2", "--seed", "4", "--csv", _csv);
 
         Assert.Equal(0, code);
-        Assert.Matches(@"\| stage 1 \| 0/0 \| 2/2 \| \d+\.\d \| \d+ \| [123](\.5)? \| 3 \|", stdout);
+        Assert.Matches(@"\| stage 1 \| 0/0 \| 2/2 \| \d+\.\d \| \d+ \| [123](\.5)? \| 3 \| \d+(\.5)?/\d+(\.5)?/0 \|", stdout);
         Assert.Contains("2 runs in", stdout, StringComparison.Ordinal);
         var csv = File.ReadAllLines(_csv);
-        Assert.Equal("NAME,STAGE,CHAPTER,GUN,LEVEL,RUNS,CLEARED,CLEAR_RATE,MEDIAN_SECONDS,MEDIAN_DAMAGE,MEDIAN_STARS,MEDIAN_KILLS", csv[0]);
-        Assert.Matches(@"^stage 1,1,1,0,0,2,2,1,\d+\.\d,\d+(\.\d)?,[123](\.5)?,3$", csv[1]);
+        Assert.Equal("NAME,STAGE,CHAPTER,GUN,LEVEL,RUNS,CLEARED,CLEAR_RATE,MEDIAN_SECONDS,MEDIAN_DAMAGE,MEDIAN_STARS,MEDIAN_KILLS,PLAYER_LEVEL,MEDIAN_DASHES,MEDIAN_BOMBS,MEDIAN_HEALS", csv[0]);
+        Assert.Matches(@"^stage 1,1,1,0,0,2,2,1,\d+\.\d,\d+(\.\d)?,[123](\.5)?,3,1,\d+(\.5)?,\d+(\.5)?,0$", csv[1]);
         Assert.Equal(2, csv.Length);
     }
 

@@ -41,20 +41,20 @@ public sealed class BattleControllerTests : IDisposable
     {
         _f.Record.GOLD = 50;
         _f.Play(stage: 3);
-        Assert.True(_f.Screen.UI_GAME.ActiveSelf);
-        Assert.False(_f.Screen.UI_CLEAR.ActiveSelf);
+        Assert.True(_f.Screen.Hud.UI_GAME.ActiveSelf);
+        Assert.False(_f.Screen.Clear.UI_CLEAR.ActiveSelf);
         Game_Script.GetGold = 120;
         Game_Script.Hp = 70;
 
         _f.ClearStage();
 
         Assert.Equal(10, Game_Script.GameState);
-        Assert.True(_f.Screen.UI_CLEAR.ActiveSelf);
-        Assert.False(_f.Screen.UI_GAME.ActiveSelf);
-        Assert.False(_f.Screen.ControllOb.ActiveSelf);
-        Assert.Equal("120", _f.Screen.Clear_GoldLabel.Text);
-        Assert.Equal([false, true, true], _f.Screen.Star_Ob.Select(s => s.ActiveSelf));
-        Assert.True(_f.Screen.NewScore_Ob.ActiveSelf);
+        Assert.True(_f.Screen.Clear.UI_CLEAR.ActiveSelf);
+        Assert.False(_f.Screen.Hud.UI_GAME.ActiveSelf);
+        Assert.False(_f.Screen.Controls.ControllOb.ActiveSelf);
+        Assert.Equal("120", _f.Screen.Clear.Clear_GoldLabel.Text);
+        Assert.Equal([false, true, true], _f.Screen.Clear.Star_Ob.Select(s => s.ActiveSelf));
+        Assert.True(_f.Screen.Clear.NewScore_Ob.ActiveSelf);
         Assert.True(_f.Controller.NewScore);
         Assert.Equal(1, _f.Controller.View);
 
@@ -79,8 +79,8 @@ public sealed class BattleControllerTests : IDisposable
         Game_Script.Hp = 40;
         _f.ClearStage();
 
-        Assert.Equal([false, true, false], _f.Screen.Star_Ob.Select(s => s.ActiveSelf));
-        Assert.False(_f.Screen.NewScore_Ob.ActiveSelf);
+        Assert.Equal([false, true, false], _f.Screen.Clear.Star_Ob.Select(s => s.ActiveSelf));
+        Assert.False(_f.Screen.Clear.NewScore_Ob.ActiveSelf);
         Assert.Equal(3, _f.Stored().stageClear[5]);
         Assert.Equal(7, _f.Stored().MaxStage);
     }
@@ -96,14 +96,14 @@ public sealed class BattleControllerTests : IDisposable
         Game_Script.Hp = 0;
         Game_Script.GameState = 9;
         _f.Game.Host.Run(1);
-        Assert.True(_f.Screen.UI_OVER.ActiveSelf);
+        Assert.True(_f.Screen.Over.UI_OVER.ActiveSelf);
         Assert.Equal(30, _f.Stored().GOLD);
 
         _f.Game.Host.Run(45);
         Assert.Equal(10, Game_Script.GameState);
-        Assert.True(_f.Screen.UI_CLEAR.ActiveSelf);
-        Assert.False(_f.Screen.UI_OVER.ActiveSelf);
-        Assert.All(_f.Screen.Star_Ob, s => Assert.False(s.ActiveSelf));
+        Assert.True(_f.Screen.Clear.UI_CLEAR.ActiveSelf);
+        Assert.False(_f.Screen.Over.UI_OVER.ActiveSelf);
+        Assert.All(_f.Screen.Clear.Star_Ob, s => Assert.False(s.ActiveSelf));
         Assert.Equal(0, _f.Stored().MaxStage);
         Assert.Equal(0, _f.Stored().stageClear[4]);
         Assert.Equal(30, _f.Stored().GOLD);
@@ -117,16 +117,16 @@ public sealed class BattleControllerTests : IDisposable
         Assert.Equal(1, Game_Script.GameState);
         Assert.Equal(0f, _f.World.Time.TimeScale);
         _f.Game.Host.Run(1);                        // the panels follow on the next refresh
-        Assert.True(_f.Screen.UI_PAUSE.ActiveSelf);
-        Assert.False(_f.Screen.ControllOb.ActiveSelf);
+        Assert.True(_f.Screen.Pause.UI_PAUSE.ActiveSelf);
+        Assert.False(_f.Screen.Controls.ControllOb.ActiveSelf);
 
         _f.Controller.topause();
         Assert.Equal(1, Game_Script.GameState);
-        _f.Screen.ResumeButton.Click();
+        _f.Screen.Pause.ResumeButton.Click();
         Assert.Equal(0, Game_Script.GameState);
         Assert.Equal(1f, _f.World.Time.TimeScale);
         _f.Game.Host.Run(1);
-        _f.Screen.PauseButton.Click();
+        _f.Screen.Hud.PauseButton.Click();
         Assert.Equal(1, Game_Script.GameState);
         _f.PressBack();
         Assert.Equal(0, Game_Script.GameState);
@@ -175,8 +175,8 @@ public sealed class BattleControllerTests : IDisposable
         Game_Script.GameState = 9;
         _f.Game.Host.Run(2);
         Assert.Equal(expected, PrefKeys.Score_Survival.Get(_f.Game.Prefs));
-        Assert.Equal(kills.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Screen.Survival_Label.Text);
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Screen.BestLabel.Text);
+        Assert.Equal(kills.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Screen.Over.Survival_Label.Text);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Screen.Over.BestLabel.Text);
         Assert.DoesNotContain(_f.Game.Log.Lines, l => l.StartsWith("RankEnd", StringComparison.Ordinal));
     }
 
@@ -201,15 +201,15 @@ public sealed class BattleControllerTests : IDisposable
     {
         _f.Play(stage: 2);
         _f.Game.Host.Run(1);
-        Assert.Equal("0/2", _f.Screen.ClearNumber.Text);
+        Assert.Equal("0/2", _f.Screen.Hud.ClearNumber.Text);
         Game_Script.Hp = 45;
         Game_Script.GetGold = 17;
         _f.Clear.KilledMonster = 1;
         _f.Game.Host.Run(1);
-        Assert.Equal(0.45f, _f.Screen.HP_BAR.Value, 4);
-        Assert.Equal("45/100", _f.Screen.HP_LABEL.Text);
-        Assert.Equal("17", _f.Screen.GoldLabel.Text);
-        Assert.Equal("1/2", _f.Screen.ClearNumber.Text);
+        Assert.Equal(0.45f, _f.Screen.Hud.HP_BAR.Value, 4);
+        Assert.Equal("45/100", _f.Screen.Hud.HP_LABEL.Text);
+        Assert.Equal("17", _f.Screen.Hud.GoldLabel.Text);
+        Assert.Equal("1/2", _f.Screen.Hud.ClearNumber.Text);
 
         _f.Controller.ViewChange();
         Assert.Equal(1, _f.Controller.View);
@@ -229,8 +229,8 @@ public sealed class BattleControllerTests : IDisposable
         Assert.Equal(0f, _f.World.Time.TimeScale);
         switch (way)
         {
-            case "restart": _f.Screen.PauseRestartButton.Click(); break;
-            case "exit": _f.Screen.PauseExitButton.Click(); break;
+            case "restart": _f.Screen.Pause.RestartButton.Click(); break;
+            case "exit": _f.Screen.Pause.ExitButton.Click(); break;
             default: _f.World.Scenes.Load("empty"); break;
         }
         _f.Game.Host.Run(1);

@@ -43,7 +43,7 @@ public sealed class PanelNavigationTests : IDisposable
         _f.PressBack();
         _f.Game.Host.Run(2); // the panel shows, then fades in
         Assert.Equal(1, Game_Script.GameState);
-        Assert.Same(_f.Screen.ResumeButton, Ui.Selection);
+        Assert.Same(_f.Screen.Pause.ResumeButton, Ui.Selection);
         Tap(Key.Enter);
         Assert.Equal(0, Game_Script.GameState);
         Assert.Equal(1f, _f.World.Time.TimeScale);
@@ -64,7 +64,7 @@ public sealed class PanelNavigationTests : IDisposable
         _f.Game.Host.Run(2);
         for (int i = 0; i < 4; i++)
             Pad(GamepadButton.DPadDown);
-        Assert.Same(_f.Screen.PauseExitButton, Ui.Selection);
+        Assert.Same(_f.Screen.Pause.ExitButton, Ui.Selection);
         Pad(GamepadButton.A);
         Assert.Equal(LoadingScenes.ToLobby, _f.World.Scenes.ActiveSceneName);
     }
@@ -77,11 +77,11 @@ public sealed class PanelNavigationTests : IDisposable
         _f.ClearStage();
         _f.Game.Host.Run(2);
         Assert.Equal(10, Game_Script.GameState);
-        Assert.Same(_f.Screen.NextButton, Ui.Selection);
-        Assert.True(_f.Screen.NextButton.HasNavigationFocus);
+        Assert.Same(_f.Screen.Clear.NextButton, Ui.Selection);
+        Assert.True(_f.Screen.Clear.NextButton.HasNavigationFocus);
         Tap(Key.Down);
         Tap(Key.Right);
-        Assert.Same(_f.Screen.ClearExitButton, Ui.Selection);
+        Assert.Same(_f.Screen.Clear.ExitButton, Ui.Selection);
         Tap(Key.Escape); // the back key does nothing on the results
         Assert.Equal(10, Game_Script.GameState);
         Tap(Key.Up);

@@ -10,16 +10,16 @@ namespace Stormline.Game.Tests.Play;
 /// <summary>
 /// Seeded bot plays of a fixed number of frames end on a pinned world hash, so any change of how
 /// the game plays (monsters, shots, physics, navigation, poses) fails here until the constant is
-/// updated on purpose, with a note in the commit of why. The physics step runs on one thread (the
-/// default), which is what makes a run repeatable.
+/// updated on purpose, with a note in the commit of why. The physics step runs on one thread,
+/// which is what makes a run repeatable.
 /// </summary>
 public sealed class PinnedRunTests
 {
     public static TheoryData<string, int, int, int, ulong> Runs => new()
     {
         // name, mode, stage or survival map, frames at 1/60 s from the loading screen, hash
-        { "stage 1", 0, 1, 1_500, 0xEBD650A271A54479UL },
-        { "survival 1", 1, 0, 2_400, 0x6F2019EE6B18BF10UL },
+        { "stage 1", 0, 1, 1_500, 0xE316EF33F16C85F2UL },
+        { "survival 1", 1, 0, 2_400, 0x594B4A7CA5E5D73CUL },
     };
 
     [Theory]

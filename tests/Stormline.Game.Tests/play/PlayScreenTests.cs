@@ -108,6 +108,78 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_resume_in_the_frame_the_pause_panel_opens_resumes()
+    {
+        Stage();
+        _game.Host.Run(5);
+        var input = InputState.Of(_game.World);
+        input.TapKey(Key.Escape);
+        _game.Host.Run(1);
+        var pause = Game_Script.instance!.UI_PAUSE!;
+        Assert.Equal(1, Game_Script.GameState);
+        Assert.False(pause.ActiveSelf);              // the panels follow on the next frame
+
+        // The right half of the resume button at the 1280 × 720 layout, also while the panel grows in;
+        // the touch controls' look area lies under it.
+        input.MoveMouseTo(new Vector2(700, 260));
+        input.SetMouseButton(MouseButton.Left, true);
+        _game.Host.Run(1);
+        Assert.True(pause.ActiveSelf);
+        input.SetMouseButton(MouseButton.Left, false);
+        _game.Host.Run(1);
+        Assert.Equal(0, Game_Script.GameState);
+    }
+
+    [Theory]
+    [InlineData("auto", false, false)]
+    [InlineData("auto", true, true)]
+    [InlineData("always", false, true)]
+    [InlineData("never", true, false)]
+    public void The_look_sensitivity_slider_shows_and_works_with_the_touch_controls(string setting, bool byTouch, bool shown)
+    {
+        Stormline.Game.Settings.DesktopSettings.Of(_game.World).Set(Stormline.Game.Settings.SettingsTable.TouchControls, setting);
+        Stage();
+        _game.Host.Run(5);
+        var bar = _game.World.Find("SensityBar")!.GetComponent<Slider>()!;
+        var caption = _game.World.Find("SensityCaption")!.GetComponent<Label>()!;
+        float before = bar.Value;
+        var r = bar.ScreenRect;
+        var from = new Vector2(r.X + 0.1f * r.Width, r.CenterY);
+        var to = new Vector2(r.X + 0.9f * r.Width, r.CenterY);
+
+        // Drag along the slider from its left end to near its right end; by touch after a first tap
+        // elsewhere, which is what brings hidden touch controls back.
+        var input = InputState.Of(_game.World);
+        if (byTouch)
+        {
+            input.SetTouch(3, new Vector2(400, 250));
+            _game.Host.Run(1);
+            input.EndTouch(3);
+            _game.Host.Run(1);
+            input.SetTouch(3, from);
+            _game.Host.Run(1);
+            input.SetTouch(3, to);
+            _game.Host.Run(1);
+            input.EndTouch(3);
+        }
+        else
+        {
+            input.MoveMouseTo(from);
+            input.SetMouseButton(MouseButton.Left, true);
+            _game.Host.Run(1);
+            input.MoveMouseTo(to);
+            _game.Host.Run(1);
+            input.SetMouseButton(MouseButton.Left, false);
+        }
+        _game.Host.Run(1);
+
+        Assert.Equal(shown, _game.World.FindFirst<DesktopHud>()!.TouchShown);
+        Assert.Equal(shown, bar.EffectiveAlpha > 0f);
+        Assert.Equal(shown, caption.EffectiveAlpha > 0f);
+        Assert.Equal(shown ? 0.9f : before, bar.Value, 2);
+    }
+
+    [Fact]
     public void The_skill_keys_press_the_skill_buttons()
     {
         Stage();

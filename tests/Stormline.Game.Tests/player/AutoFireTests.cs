@@ -48,7 +48,7 @@ public sealed class AutoFireTests : IDisposable
         Assert.True(Game_Script.At_Range > 9f);
         _f.RunSeconds(1f);
         Assert.True(_f.Rig.AutoFire.attacking);
-        Assert.Equal(Color.Red, _f.Screen.AIM_IMG.Color);
+        Assert.Equal(Color.Red, _f.Screen.Hud.AIM_IMG.Color);
         Assert.InRange(_f.Bullets, 8, 11);
     }
 
@@ -58,7 +58,7 @@ public sealed class AutoFireTests : IDisposable
         Play(distance: 8f, wall: true);
         _f.RunSeconds(1f);
         Assert.False(_f.Rig.AutoFire.attacking);
-        Assert.Equal(Color.White, _f.Screen.AIM_IMG.Color);
+        Assert.Equal(Color.White, _f.Screen.Hud.AIM_IMG.Color);
         Assert.Equal(0, _f.Bullets);
     }
 
@@ -80,16 +80,16 @@ public sealed class AutoFireTests : IDisposable
         var fire = _f.Rig.Driver.touchCtrl!.GetZone(0);
         Assert.False(fire.Enabled);
         Assert.False(fire.Visible);
-        Assert.Equal(auto_fire.LabelOn, _f.Screen.AUTOLABEL.Color);
+        Assert.Equal(auto_fire.LabelOn, _f.Screen.Hud.AUTOLABEL.Color);
         _f.Input.PointerCaptured = true;
         _f.Input.SetMouseButton(MouseButton.Left, true);
         _f.RunSeconds(1f);
         Assert.Equal(0, _f.Bullets);
 
-        _f.Screen.AutoFireButton.Click();
+        _f.Screen.Hud.AutoFireButton.Click();
         Assert.Equal(0, PrefKeys.autofire.Get(_f.Game.Prefs));
         Assert.True(fire.Enabled);
-        Assert.Equal(Color.White, _f.Screen.AUTOLABEL.Color);
+        Assert.Equal(Color.White, _f.Screen.Hud.AUTOLABEL.Color);
         _f.RunSeconds(0.5f);
         Assert.True(_f.Bullets > 0);
     }

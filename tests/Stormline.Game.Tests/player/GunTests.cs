@@ -103,7 +103,7 @@ public sealed class GunTests : IDisposable
 
         Trigger(false);
         _f.Run(1);
-        _f.Screen.ReloadButton.Click();
+        _f.Screen.Hud.ReloadButton.Click();
         Assert.Equal(40, _f.Gun.bulletCount);
         Trigger(true);
         _f.Run(1);

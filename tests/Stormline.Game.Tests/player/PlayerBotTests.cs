@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormline.Engine.Core;
 using Stormline.Engine.Physics;
+using Stormline.Game.Balance;
 using Stormline.Game.Monsters;
 using Stormline.Game.Play;
 using Stormline.Game.Player;
@@ -127,5 +128,88 @@ public sealed class PlayerBotTests : IDisposable
         Assert.True(reloaded, $"shots {_f.Gun.ShotsFired}, magazine {_f.Gun.bulletCount}, reloads {bot.Reloads}, state {Game_Script.GameState}");
         Assert.True(bot.Reloads > 0);
         Assert.True(nearest > 2.5f, $"the ghoul came within {nearest:0.0}");
+    }
+
+    // Unlocked skills, a bomb and a heal charge, hurt and faced by a far crowd that closes in: the
+    // bot dashes, throws the bomb and heals in one play. Locked at level 0, it uses only the dash.
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(0, 0, 0)]
+    public void The_bot_uses_every_skill_it_has_in_one_play(int playerLevel, int bombs, int heals)
+    {
+        _f = new PlayerFixture(w =>
+        {
+            PlayLayers.Apply(w);
+            Singleton<DataManager>.Of(w).gameData.playerLevel = playerLevel;
+            for (int i = 0; i < 3; i++)
+                w.Instantiate(MonsterCatalogue.Get("ghoul"), new Vector3(i - 1f, 0f, 24f), Quaternion.Identity).GetComponent<Enemy_Control>()!.hp = int.MaxValue / 2;
+        }, ShotTemplates.Bullets, ShotTemplates.Skill2Bomb);
+        PlayerBot.Attach(_f.World);
+        _f.Game.Host.FrameTime = 1f / 60f;
+        _f.Start(2);
+        _f.Chara.S3_HAVE = 1;
+        // Every skill ready from the start, as after a long quiet spell.
+        _f.Chara.Skill1_ColdDown_Stream = _f.Chara.Skill2_ColdDown_Stream = _f.Chara.Skill3_ColdDown_Stream = 60f;
+        Game_Script.Hp = 50;
+        var uses = new SkillUses();
+
+        _f.Game.Host.RunUntil(() =>
+        {
+            uses.Watch(_f.Chara);
+            Game_Script.Hp = Math.Max(Game_Script.Hp, 20);
+            return uses is { Dashes: > 0, Bombs: > 0, Heals: > 0 };
+        }, 60 * 20);
+
+        Assert.True(uses.Dashes > 0, "it never dashed");
+        Assert.Equal((bombs, heals), (uses.Bombs, uses.Heals));
+    }
+
+    // A colossus stomping at a bot penned in within its reach, unable to kill it or walk away: the
+    // bot that jumps its shock waves is never hurt by one; the same bot told not to jump is (so the
+    // waves do reach it in this arena).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bot_jumps_the_shock_wave_of_a_colossus(bool jumps)
+    {
+        _f = new PlayerFixture(w =>
+        {
+            PlayLayers.Apply(w);
+            foreach (var (at, size) in new[] { (new Vector3(0f, 2f, 2f), new Vector3(5f, 4f, 1f)), (new Vector3(0f, 2f, -2f), new Vector3(5f, 4f, 1f)),
+                                               (new Vector3(2f, 2f, 0f), new Vector3(1f, 4f, 5f)), (new Vector3(-2f, 2f, 0f), new Vector3(1f, 4f, 5f)) })
+                Wall(w, at, size);
+            var colossus = w.Instantiate(MonsterCatalogue.Get("colossus_1"), new Vector3(0f, 0f, 8f), Quaternion.Identity).GetComponent<Enemy_Control>()!;
+            colossus.hp = int.MaxValue / 2;
+        }, ShotTemplates.Bullets, ShotTemplates.Skill2Bomb);
+        var bot = PlayerBot.Attach(_f.World);
+        bot.JumpsWaves = jumps;
+        _f.Game.Host.FrameTime = 1f / 60f;
+        _f.Start(2);
+        HashSet<Shockwave> waves = [], struck = [];
+
+        // Health is kept up so the bot outlives the waves it fails to jump.
+        _f.Game.Host.RunUntil(() =>
+        {
+            foreach (var w in _f.World.FindAll<Shockwave>())
+            {
+                waves.Add(w);
+                if (w.Struck)
+                    struck.Add(w);
+            }
+            Game_Script.Hp = Math.Max(Game_Script.Hp, 50);
+            return false;
+        }, 60 * 16);
+        int hurtBy = struck.Count;
+
+        Assert.True(waves.Count >= 5, $"the colossus stomped {waves.Count} times");
+        if (jumps)
+        {
+            Assert.Equal(0, hurtBy);
+            Assert.True(bot.WaveJumps >= 3, $"jumped {bot.WaveJumps} waves of {waves.Count}");
+        }
+        else
+        {
+            Assert.True(hurtBy >= 2, $"hurt by {hurtBy} waves of {waves.Count}");
+        }
     }
 }

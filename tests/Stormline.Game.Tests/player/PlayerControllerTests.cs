@@ -209,7 +209,7 @@ public sealed class PlayerControllerTests : IDisposable
     public void The_sensitivity_slider_sets_both_turning_speeds_and_is_stored(float value, float horz, float vert)
     {
         _f.Start(2);
-        _f.Screen.SensityBar.Value = value;
+        _f.Screen.Hud.SensityBar.Value = value;
         Assert.Equal(horz, _f.Chara.horzAimSpeed, 4);
         Assert.Equal(vert, _f.Chara.vertAimSpeed, 4);
         Assert.Equal(value, PrefKeys.Sensity.Get(_f.Game.Prefs));
@@ -226,12 +226,12 @@ public sealed class PlayerControllerTests : IDisposable
     public void The_slider_starts_from_the_stored_sensitivity_and_a_first_start_without_one_takes_a_half()
     {
         _f.Start(2);
-        Assert.Equal(0.5f, _f.Screen.SensityBar.Value);
+        Assert.Equal(0.5f, _f.Screen.Hud.SensityBar.Value);
         Assert.Equal(30f, _f.Chara.horzAimSpeed);
 
         PrefKeys.Sensity.Set(_f.Game.Prefs, 0.8f);
         _f.Start(2);
-        Assert.Equal(0.8f, _f.Screen.SensityBar.Value);
+        Assert.Equal(0.8f, _f.Screen.Hud.SensityBar.Value);
         Assert.Equal(48f, _f.Chara.horzAimSpeed, 3);
         Assert.Equal(24f, _f.Chara.vertAimSpeed, 3);
     }

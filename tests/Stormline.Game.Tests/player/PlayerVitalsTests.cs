@@ -28,7 +28,7 @@ public sealed class PlayerVitalsTests : IDisposable
         Assert.Equal(1, deaths);
         Assert.False(_f.Chara.PLAYERANI.GetBool("Move"));
         _f.Run(10);
-        Assert.True(_f.Screen.UI_OVER.ActiveSelf);
+        Assert.True(_f.Screen.Over.UI_OVER.ActiveSelf);
         _f.Rig.Root.SendMessage(Messages.damaged, 5);
         Assert.Equal(0, Game_Script.Hp);
         Assert.Equal(1, deaths);
@@ -38,7 +38,7 @@ public sealed class PlayerVitalsTests : IDisposable
     public void A_hit_hides_the_red_flash_shows_it_a_tenth_later_for_a_second()
     {
         _f.Start(2);
-        var red = _f.Screen.UI_RED;
+        var red = _f.Screen.Hud.UI_RED;
         _f.Rig.Root.SendMessage(Messages.damaged, 10);
         Assert.Equal(90, Game_Script.Hp);
         Assert.False(red.ActiveSelf);
@@ -108,8 +108,8 @@ public sealed class PlayerVitalsTests : IDisposable
         Assert.Equal(0, _f.Chara.S2_HAVE);
         Assert.Equal(2, _f.World.Objects.Count(o => o.Name == "TestBomb" && o.IsAlive()));
         Assert.InRange(_f.Chara.Skill2_ColdDown_Stream, 8f, 8.2f);
-        Assert.Equal(1f, _f.Screen.Skill_Slider[1].FillAmount);
-        Assert.Equal("0", _f.Screen.Label_S2.Text);
+        Assert.Equal(1f, _f.Screen.Hud.Skill_Slider[1].FillAmount);
+        Assert.Equal("0", _f.Screen.Hud.Label_S2.Text);
     }
 
     [Fact]
@@ -133,8 +133,8 @@ public sealed class PlayerVitalsTests : IDisposable
     {
         _f.Start(1);
         _f.RunSeconds(2.5f);
-        Assert.InRange(_f.Screen.Skill_Slider[0].FillAmount, 0.49f, 0.51f);
-        Assert.InRange(_f.Screen.Skill_Slider[2].FillAmount, 0.245f, 0.255f);
+        Assert.InRange(_f.Screen.Hud.Skill_Slider[0].FillAmount, 0.49f, 0.51f);
+        Assert.InRange(_f.Screen.Hud.Skill_Slider[2].FillAmount, 0.245f, 0.255f);
         Game_Script.GameState = 9;
         float clock = _f.Chara.Skill1_ColdDown_Stream;
         _f.RunSeconds(3f);
