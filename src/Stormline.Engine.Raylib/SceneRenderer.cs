@@ -49,11 +49,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls and instances in the last frame.</summary>
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
+    public long Triangles { get; private set; }
 
     public void Draw(RenderScene scene, int framebufferWidth, int framebufferHeight)
     {
         DrawCalls = 0;
         Instances = 0;
+        Triangles = 0;
         foreach (var camera in scene.ActiveCameras())
         {
             var rect = camera.ViewRect;
@@ -61,9 +63,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             if (camera.ClearsBackground)
             {
-                Raylib_cs.Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
-                Raylib_cs.Raylib.ClearBackground((camera.Background ?? scene.Lighting.FogColor).ToRaylib());
-                Raylib_cs.Raylib.EndScissorMode();
+                // A scissored clear is drawn as a quad; the whole window clears in one go.
+                bool whole = Covers(rect, framebufferWidth, framebufferHeight);
+                if (!whole)
+                    Raylib_cs.Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+                var background = (camera.Background ?? scene.Lighting.FogColor).ToRaylib();
+                if (whole)
+                    FullClear.Clear(background);
+                else
+                    Raylib_cs.Raylib.ClearBackground(background);
+                if (!whole)
+                    Raylib_cs.Raylib.EndScissorMode();
             }
             var view = Begin(camera, rect, framebufferHeight);
             SetLighting(scene.Lighting, camera);
@@ -74,6 +84,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
     }
+
+    /// <summary>
+    /// True when the first camera clears the whole window, so the window needs no clear of its own
+    /// (the software renderer pays for every clear of the depth buffer).
+    /// </summary>
+    public static bool ClearsWholeWindow(RenderScene scene, int framebufferWidth, int framebufferHeight)
+    {
+        var cameras = scene.ActiveCameras();
+        return cameras.Count > 0 && cameras[0].ClearsBackground && Covers(cameras[0].ViewRect, framebufferWidth, framebufferHeight);
+    }
+
+    private static bool Covers(UiRect rect, int width, int height) =>
+        rect.X <= 0.5f && rect.Y <= 0.5f && rect.X + rect.Width >= width - 0.5f && rect.Y + rect.Height >= height - 0.5f;
 
     private static Camera3D Begin(Camera camera, UiRect rect, int framebufferHeight)
     {
@@ -119,6 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib_cs.Raylib.DrawMeshInstanced(mesh, _material, m, n);
             DrawCalls++;
             Instances += n;
+            Triangles += (long)n * batch.Mesh.TriangleCount;
         }
     }
 

@@ -62,6 +62,9 @@ public sealed unsafe class WindowHost : IDisposable
     /// <summary>Instanced draw calls and drawn instances of the last frame.</summary>
     public (int DrawCalls, int Instances) Stats => _scene is null ? (0, 0) : (_scene.DrawCalls, _scene.Instances);
 
+    /// <summary>Triangles of the meshes drawn in the last frame's 3D view.</summary>
+    public long Triangles => _scene?.Triangles ?? 0;
+
     public bool AudioReady => _audio?.Ready ?? false;
 
     /// <summary>Exit code of a process whose window could not start.</summary>
@@ -399,8 +402,10 @@ public sealed unsafe class WindowHost : IDisposable
     {
         var size = FramebufferSize;
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _scene!.Draw(RenderScene.Of(World), (int)size.X, (int)size.Y);
+        var scene = RenderScene.Of(World);
+        if (!SceneRenderer.ClearsWholeWindow(scene, (int)size.X, (int)size.Y))
+            FullClear.Clear(Raylib_cs.Color.Black);
+        _scene!.Draw(scene, (int)size.X, (int)size.Y);
         PixelSpace(size);
         _widgets!.DrawWidgets(UiSystem.Of(World));
         _widgets.DrawOverlay(ImmediateOverlay.Of(World));

@@ -2,17 +2,23 @@ using System.Diagnostics;
 
 namespace Stormline.Bench.Harness;
 
-/// <summary>Times a run of frames: per-frame milliseconds and managed bytes allocated (all threads).</summary>
+/// <summary>
+/// Times a run of frames: per-frame milliseconds, processor time of the whole process (all threads,
+/// the software renderer's too: on a shared machine it tells the work done apart from the waiting)
+/// and managed bytes allocated (all threads).
+/// </summary>
 public sealed class FrameSample
 {
     private readonly List<double> _milliseconds;
     private long _bytes;
+    private TimeSpan _processor;
     private TimeSpan _thread;
 
     private FrameSample(int capacity) => _milliseconds = new List<double>(capacity);
 
     public int Frames => _milliseconds.Count;
     public double BytesPerFrame => Frames == 0 ? 0 : (double)_bytes / Frames;
+    public double ProcessorMillisecondsPerFrame => Frames == 0 ? 0 : _processor.TotalMilliseconds / Frames;
     public double MedianMilliseconds => Percentile(0.5);
 
     /// <summary>Processor time of the timing thread per frame: on a shared machine it moves less with the load than the clock does.</summary>
@@ -25,6 +31,7 @@ public sealed class FrameSample
         var sample = new FrameSample(count);
         var clock = new Stopwatch();
         long before = GC.GetTotalAllocatedBytes(precise: true);
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         var thread = ProcessThreadTime.Current();
         for (int i = 0; i < count; i++)
         {
@@ -34,6 +41,7 @@ public sealed class FrameSample
             sample._milliseconds.Add(clock.Elapsed.TotalMilliseconds);
         }
         sample._bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        sample._processor = Process.GetCurrentProcess().TotalProcessorTime - processor;
         sample._thread = ProcessThreadTime.Current() - thread;
         return sample;
     }

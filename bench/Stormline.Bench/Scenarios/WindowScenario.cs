@@ -54,7 +54,8 @@ public sealed class WindowScenario : IScenario
                 output.Report($"window {count} monsters fps (median frame)", 1000.0 / sample.MedianMilliseconds, "fps");
                 output.Report($"window {count} monsters fps (mean)", sample.Frames / wall.Elapsed.TotalSeconds, "fps");
                 output.Report($"window {count} monsters frame p99", sample.P99Milliseconds, "ms");
-                output.Note($"{count} monsters: {instances} mesh instances in {calls} instanced draws, {MonsterTriangles:N0} triangles a monster");
+                output.Report($"window {count} monsters processor time a frame", sample.ProcessorMillisecondsPerFrame, "ms");
+                output.Note($"{count} monsters: {instances} mesh instances in {calls} instanced draws, {host.Triangles:N0} triangles drawn ({MonsterTriangles:N0} a monster up close)");
             }
         }
         finally

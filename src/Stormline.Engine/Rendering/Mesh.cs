@@ -11,16 +11,28 @@ namespace Stormline.Engine.Rendering;
 public sealed class Mesh
 {
     private static int _nextId;
+    // Low-poly on purpose: the software renderer's cost follows the triangle count. Each round
+    // shape comes with two coarser versions for far away, fewest sides last.
     private static readonly Lazy<Mesh>[] Shapes =
     [
         new(() => MeshBuilder.Box("box")),
-        // Low-poly on purpose: the software renderer's cost follows the triangle count.
-        new(() => MeshBuilder.Sphere("sphere", 10, 6)),
-        new(() => MeshBuilder.Capsule("capsule", 10, 2)),
-        new(() => MeshBuilder.Cylinder("cylinder", 10)),
-        new(() => MeshBuilder.Cone("cone", 10)),
+        new(() => Chain(MeshBuilder.Sphere("sphere", 10, 6), MeshBuilder.Sphere("sphere.far", 6, 4), MeshBuilder.Sphere("sphere.far2", 4, 3))),
+        new(() => Chain(MeshBuilder.Capsule("capsule", 10, 2), MeshBuilder.Capsule("capsule.far", 6, 1), MeshBuilder.Capsule("capsule.far2", 4, 1))),
+        new(() => Chain(MeshBuilder.Cylinder("cylinder", 10), MeshBuilder.Cylinder("cylinder.far", 6), MeshBuilder.Cylinder("cylinder.far2", 4))),
+        new(() => Chain(MeshBuilder.Cone("cone", 10), MeshBuilder.Cone("cone.far", 6), MeshBuilder.Cone("cone.far2", 4))),
         new(() => MeshBuilder.Plane("plane")),
     ];
+
+    /// <summary>
+    /// In the first far version of a combined mesh, parts of at least this share of the whole
+    /// mesh's radius keep their detail (they make its outline) and parts under the small share
+    /// take their coarsest version (eyes, stripes); further versions coarsen every part a step.
+    /// </summary>
+    private const float BigPart = 0.4f, SmallPart = 0.12f;
+
+    private MeshPart[]? _parts;
+    private int _farLevel;
+    private Mesh? _far;
 
     internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors)
     {
@@ -47,6 +59,63 @@ public sealed class Mesh
 
     /// <summary>Distance of the farthest vertex from the mesh origin.</summary>
     public float BoundingRadius { get; }
+
+    /// <summary>
+    /// A coarser version for drawing far away (round parts with fewer sides, small parts coarsest),
+    /// in the same place and colours; the mesh itself when it has none. <c>Far.Far</c> is coarser
+    /// again, down to a version whose <see cref="Far"/> is itself.
+    /// </summary>
+    public Mesh Far
+    {
+        get
+        {
+            if (_far is null)
+                Interlocked.CompareExchange(ref _far, BuildFar(), null);
+            return _far;
+        }
+    }
+
+    private Mesh BuildFar()
+    {
+        if (_parts is null)
+            return this;
+        var far = new MeshPart[_parts.Length];
+        bool coarser = false;
+        for (int i = 0; i < far.Length; i++)
+        {
+            var part = _parts[i];
+            var m = part.Mesh.Far;
+            if (_farLevel == 0)
+            {
+                float share = PartRadius(part) / BoundingRadius;
+                m = share >= BigPart ? part.Mesh : share < SmallPart ? m.Far : m;
+            }
+            coarser |= m != part.Mesh;
+            far[i] = part with { Mesh = m };
+        }
+        if (!coarser)
+            return this;
+        var mesh = Combine(Name + ".far", far);
+        mesh._farLevel = _farLevel + 1;
+        return mesh;
+    }
+
+    private static float PartRadius(MeshPart part)
+    {
+        var t = part.Transform;
+        float sx = new Vector3(t.M11, t.M12, t.M13).LengthSquared();
+        float sy = new Vector3(t.M21, t.M22, t.M23).LengthSquared();
+        float sz = new Vector3(t.M31, t.M32, t.M33).LengthSquared();
+        return part.Mesh.BoundingRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private static Mesh Chain(Mesh near, Mesh far, Mesh farthest)
+    {
+        farthest._far = farthest;
+        far._far = farthest;
+        near._far = far;
+        return near;
+    }
 
     /// <summary>The shared mesh of a shape.</summary>
     public static Mesh Of(MeshShape shape) => Shapes[(int)shape].Value;
@@ -85,7 +154,7 @@ public sealed class Mesh
                 }
             }
         }
-        return new Mesh(name, [.. positions], [.. normals], [.. colors]);
+        return new Mesh(name, [.. positions], [.. normals], [.. colors]) { _parts = [.. parts] };
     }
 
     public override string ToString() => $"Mesh '{Name}' ({TriangleCount} triangles)";

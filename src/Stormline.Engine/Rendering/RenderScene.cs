@@ -128,9 +128,19 @@ public sealed class RenderScene : IWorldSystem
         return _ordered;
     }
 
+    /// <summary>The largest factor a transform scales lengths by (its longest axis).</summary>
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
     /// <summary>
     /// Fills <paramref name="batches"/> with the renderers the camera may see, one batch per mesh
-    /// and colour, opaque batches first. The batches are reused from call to call.
+    /// and colour, opaque batches first; far renderers draw their mesh's coarser versions. The
+    /// batches are reused from call to call.
     /// </summary>
     public void CollectBatches(Camera camera, List<RenderBatch> batches)
     {
@@ -138,18 +148,21 @@ public sealed class RenderScene : IWorldSystem
         batches.Clear();
         foreach (var b in _batches.Values)
             b.Transforms.Clear();
+        var view = new ViewCull(camera, Lighting);
         foreach (var r in _renderers)
         {
             if (!r.IsActiveAndEnabled || r.Color.A <= 0f)
                 continue;
             var m = r.Transform.LocalToWorld;
-            var scale = r.Transform.LossyScale;
-            float radius = r.Mesh.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!camera.MaySee(m.Translation, radius))
+            var mesh = r.Mesh;
+            int detail = view.Detail(m.Translation, mesh.BoundingRadius * MaxScale(m));
+            if (detail < 0)
                 continue;
-            var key = (r.Mesh, r.Color);
+            if (detail > 0)
+                mesh = detail == 1 ? mesh.Far : mesh.Far.Far;
+            var key = (mesh, r.Color);
             if (!_batches.TryGetValue(key, out var batch))
-                _batches[key] = batch = new RenderBatch(r.Mesh, r.Color);
+                _batches[key] = batch = new RenderBatch(mesh, r.Color);
             batch.Transforms.Add(m);
         }
         foreach (var b in _batches.Values)

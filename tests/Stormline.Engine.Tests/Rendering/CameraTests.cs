@@ -91,7 +91,8 @@ public class CameraTests
         scene.CollectBatches(cam, batches);
         Assert.Single(batches);
         Assert.Equal(100, batches[0].Transforms.Count);
-        Assert.Same(Mesh.Capsule, batches[0].Mesh);
+        // 10 to 20 m away a capsule of radius 1 is under 64 pixels in radius on screen: its far version is drawn.
+        Assert.Same(Mesh.Capsule.Far, batches[0].Mesh);
 
         renderers[3].Color = Color.Red;     // a hit flash
         renderers[4].Color = Color.Green.WithAlpha(0.5f); // fading out

@@ -16,9 +16,24 @@ public class MeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Solid_shapes_are_closed_and_wind_to_face_outward(MeshShape shape, float radius)
+    public void Solid_shapes_and_their_far_versions_are_closed_and_wind_to_face_outward(MeshShape shape, float radius)
     {
         var mesh = Mesh.Of(shape);
+        int levels = 0;
+        while (true)
+        {
+            AssertClosedOutward(mesh, radius);
+            levels++;
+            if (mesh.Far == mesh)
+                break;
+            Assert.True(mesh.Far.TriangleCount < mesh.TriangleCount, $"{mesh.Far} is not coarser than {mesh}");
+            mesh = mesh.Far;
+        }
+        Assert.Equal(shape == MeshShape.Box ? 1 : 3, levels);
+    }
+
+    private static void AssertClosedOutward(Mesh mesh, float radius)
+    {
         Assert.Equal(radius, mesh.BoundingRadius, 3);
         var edges = new Dictionary<(Vector3, Vector3), int>();
         for (int i = 0; i < mesh.Positions.Length; i += 3)
@@ -26,7 +41,7 @@ public class MeshTests
             var (a, b, c) = (mesh.Positions[i], mesh.Positions[i + 1], mesh.Positions[i + 2]);
             var n = mesh.Normals[i];
             Assert.Equal(1f, n.Length(), 3);
-            Assert.True(Vector3.Dot(n, (a + b + c) / 3f) > 0f, $"triangle {i / 3} of {shape} faces inward");
+            Assert.True(Vector3.Dot(n, (a + b + c) / 3f) > 0f, $"triangle {i / 3} of {mesh} faces inward");
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0f);
             foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
             {
@@ -38,8 +53,33 @@ public class MeshTests
         foreach (var ((p, q), count) in edges)
         {
             Assert.Equal(1, count);
-            Assert.True(edges.ContainsKey((q, p)), $"{shape} has an open edge {p} → {q}");
+            Assert.True(edges.ContainsKey((q, p)), $"{mesh} has an open edge {p} → {q}");
         }
+    }
+
+    [Fact]
+    public void A_combined_mesh_far_away_keeps_its_big_parts_and_coarsens_the_others_a_step_at_a_time()
+    {
+        var red = new Color(1, 0, 0);
+        var body = Mesh.Combine("body",
+            MeshPart.Of(MeshShape.Sphere, new Vector3(0, 1, 0), new Vector3(2f), Color.White),
+            MeshPart.Of(MeshShape.Sphere, new Vector3(0, 1, 0.8f), new Vector3(0.6f), Color.White),
+            MeshPart.Of(MeshShape.Sphere, new Vector3(0.4f, 1.5f, 0.8f), new Vector3(0.1f), red),
+            MeshPart.Of(MeshShape.Box, new Vector3(0, 0, 0), new Vector3(1f), Color.White));
+        int sphere = Mesh.Sphere.TriangleCount, far = Mesh.Sphere.Far.TriangleCount, farthest = Mesh.Sphere.Far.Far.TriangleCount;
+        Assert.Equal(sphere + far + farthest + 12, body.Far.TriangleCount);
+        Assert.Equal(far + 2 * farthest + 12, body.Far.Far.TriangleCount);
+        Assert.Equal(3 * farthest + 12, body.Far.Far.Far.TriangleCount);
+        Assert.Same(body.Far.Far.Far, body.Far.Far.Far.Far);
+
+        // Same place and colours: the small red part's triangles stay red and where it was.
+        var eye = Enumerable.Range(0, body.Far.Positions.Length).Where(i => body.Far.Colors[i] == red).ToList();
+        Assert.Equal(farthest * 3, eye.Count);
+        Assert.All(eye, i => Assert.InRange(Vector3.Distance(body.Far.Positions[i], new Vector3(0.4f, 1.5f, 0.8f)), 0.049f, 0.051f));
+        Assert.InRange(body.Far.BoundingRadius, body.BoundingRadius * 0.9f, body.BoundingRadius);
+
+        var boxes = Mesh.Combine("boxes", MeshPart.Of(MeshShape.Box, Vector3.Zero, Vector3.One, Color.White));
+        Assert.Same(boxes, boxes.Far);
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
