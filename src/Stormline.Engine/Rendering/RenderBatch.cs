@@ -18,4 +18,7 @@ public sealed class RenderBatch
     public List<Matrix4x4> Transforms { get; } = [];
 
     public bool IsTransparent => Color.A < 0.999f;
+
+    /// <summary>The largest world radius among this frame's instances: big surfaces draw last.</summary>
+    public float LargestRadius { get; internal set; }
 }

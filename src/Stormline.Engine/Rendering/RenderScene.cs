@@ -128,6 +128,26 @@ public sealed class RenderScene : IWorldSystem
         return _ordered;
     }
 
+    /// <summary>
+    /// Opaque batches smallest first, so the ground, walls and buildings come after the monsters,
+    /// props and the gun in front of them and the depth test skips the pixels those already cover
+    /// (a software renderer spends most of a frame filling pixels). Insertion sort: stable, no allocation.
+    /// </summary>
+    private static void SortSmallFirst(List<RenderBatch> batches)
+    {
+        for (int i = 1; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            int j = i - 1;
+            while (j >= 0 && batches[j].LargestRadius > b.LargestRadius)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+            batches[j + 1] = b;
+        }
+    }
+
     /// <summary>The largest factor a transform scales lengths by (its longest axis).</summary>
     private static float MaxScale(in Matrix4x4 m)
     {
@@ -147,7 +167,10 @@ public sealed class RenderScene : IWorldSystem
         Sweep();
         batches.Clear();
         foreach (var b in _batches.Values)
+        {
             b.Transforms.Clear();
+            b.LargestRadius = 0f;
+        }
         var view = new ViewCull(camera, Lighting);
         foreach (var r in _renderers)
         {
@@ -155,7 +178,8 @@ public sealed class RenderScene : IWorldSystem
                 continue;
             var m = r.Transform.LocalToWorld;
             var mesh = r.Mesh;
-            int detail = view.Detail(m.Translation, mesh.BoundingRadius * MaxScale(m));
+            float radius = mesh.BoundingRadius * MaxScale(m);
+            int detail = view.Detail(m.Translation, radius);
             if (detail < 0)
                 continue;
             if (detail > 0)
@@ -164,10 +188,12 @@ public sealed class RenderScene : IWorldSystem
             if (!_batches.TryGetValue(key, out var batch))
                 _batches[key] = batch = new RenderBatch(mesh, r.Color);
             batch.Transforms.Add(m);
+            batch.LargestRadius = MathF.Max(batch.LargestRadius, radius);
         }
         foreach (var b in _batches.Values)
             if (b.Transforms.Count > 0 && !b.IsTransparent)
                 batches.Add(b);
+        SortSmallFirst(batches);
         foreach (var b in _batches.Values)
             if (b.Transforms.Count > 0 && b.IsTransparent)
                 batches.Add(b);

@@ -104,6 +104,32 @@ public class CameraTests
     }
 
     [Fact]
+    public void Opaque_batches_draw_small_things_before_big_surfaces_and_see_through_ones_last()
+    {
+        var world = new GameWorld(seed: 1);
+        var scene = RenderScene.Of(world);
+        var cam = NewCamera(world);
+        MeshRenderer Add(string name, MeshShape shape, Vector3 at, Vector3 scale, Color color)
+        {
+            var r = world.CreateObject(name).AddComponent<MeshRenderer>();
+            r.Shape = shape;
+            r.Color = color;
+            r.Transform.Position = at;
+            r.Transform.LocalScale = scale;
+            return r;
+        }
+        // Made in the order a level makes them: the ground first, the monsters last.
+        Add("ground", MeshShape.Box, new Vector3(0, -1, 20), new Vector3(40, 0.2f, 40), Color.Blue);
+        Add("glass", MeshShape.Sphere, new Vector3(1, 0, 8), Vector3.One, Color.White.WithAlpha(0.5f));
+        Add("house", MeshShape.Box, new Vector3(4, 0, 25), new Vector3(6, 6, 6), Color.Red);
+        Add("monster", MeshShape.Capsule, new Vector3(0, 0, 6), Vector3.One, Color.Green);
+
+        var batches = new List<RenderBatch>();
+        scene.CollectBatches(cam, batches);
+        Assert.Equal([Color.Green, Color.Red, Color.Blue, Color.White.WithAlpha(0.5f)], batches.Select(b => b.Color));
+    }
+
+    [Fact]
     public void Large_objects_beside_the_view_are_kept_and_small_ones_culled()
     {
         var world = new GameWorld(seed: 1);
