@@ -33,6 +33,17 @@ public static class BalanceCommand
         }
         var clock = Stopwatch.StartNew();
         List<StageLine> lines;
+        // Warnings of the plays (a bad row of a table, a stage that cannot be placed) go to standard
+        // error, each distinct line once: hundreds of plays would otherwise repeat them.
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        using var warnings = GameLog.AddSink((level, text) =>
+        {
+            if (level == LogLevel.Info)
+                return;
+            lock (said)
+                if (said.Add(text))
+                    stderr.WriteLine(text);
+        });
         try
         {
             lines = PlayAll(stages, survival, world, runs, seed, stderr);
