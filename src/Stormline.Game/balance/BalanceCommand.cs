@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Stormline.Engine.Core;
+using Stormline.Engine.Platform;
 using Stormline.Game.Scenes;
 using Stormline.Game.Tables;
 
@@ -33,17 +34,9 @@ public static class BalanceCommand
         }
         var clock = Stopwatch.StartNew();
         List<StageLine> lines;
-        // Warnings of the plays (a bad row of a table, a stage that cannot be placed) go to standard
-        // error, each distinct line once: hundreds of plays would otherwise repeat them.
-        var said = new HashSet<string>(StringComparer.Ordinal);
-        using var warnings = GameLog.AddSink((level, text) =>
-        {
-            if (level == LogLevel.Info)
-                return;
-            lock (said)
-                if (said.Add(text))
-                    stderr.WriteLine(text);
-        });
+        // Warnings and errors of the plays (a bad row of a table, a stage that cannot be placed) go to
+        // standard error as the game's own run shows them.
+        using var warnings = PlatformLog.Attach(dataFolder: null, stderr, consoleLevel: LogLevel.Warning);
         try
         {
             lines = PlayAll(stages, survival, world, runs, seed, stderr);
