@@ -23,6 +23,7 @@ public sealed class MonsterScalingScenario : IScenario
         warmup.Dispose();
 
         var medians = new Dictionary<int, double>();
+        var processor = new Dictionary<int, double>();
         foreach (int size in Sizes)
         {
             var crowd = new SurvivalCrowd(size);
@@ -34,8 +35,11 @@ public sealed class MonsterScalingScenario : IScenario
             output.Report($"{label} gen2 collections", GC.CollectionCount(2) - gen2, "count");
             output.Report($"{label} bullets in flight", crowd.World.FindAll<BulletCS>().Count, "count");
             medians[size] = sample.MedianMilliseconds;
+            processor[size] = sample.ThreadMillisecondsPerFrame;
             crowd.Dispose();
         }
         output.Report($"{Name} 2000/500", medians[2_000] / medians[500], "x");
+        // On a busy machine the clock also counts time spent waiting for a processor; the thread's own time does not.
+        output.Report($"{Name} 2000/500 thread cpu", processor[2_000] / processor[500], "x");
     }
 }
