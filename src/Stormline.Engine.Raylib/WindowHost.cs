@@ -67,6 +67,16 @@ public sealed unsafe class WindowHost : IDisposable
 
     public bool AudioReady => _audio?.Ready ?? false;
 
+    /// <summary>Whether the sound device was left closed because it is ALSA's null device.</summary>
+    public bool AudioSkippedNullDevice => _audio?.SkippedNullDevice ?? false;
+
+    /// <summary>Closes the sound device and opens it again; with <paramref name="evenNullDevice"/> ALSA's null device opens too (tests of the sound paths).</summary>
+    internal void ReopenAudio(bool evenNullDevice)
+    {
+        _audio?.Dispose();
+        _audio = new AudioDevice(_options.Audio, evenNullDevice);
+    }
+
     /// <summary>Exit code of a process whose window could not start.</summary>
     public const int NoDisplayExitCode = 3;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormline.Engine.Audio;
 using Stormline.Engine.Core;
 using Stormline.Engine.Input;
+using Stormline.Engine.Raylib;
 using Stormline.Engine.Rendering;
 using Stormline.Engine.UI;
 using Stormline.Game.Scenes.Dev;
@@ -105,6 +106,13 @@ public class GalleryWindowTests(WindowFixture window)
     {
         var world = Gallery();
         var host = window.Host(world);
+        // CI gives the machine a null sound device (.ci/run writes ~/.asoundrc). The shared window
+        // leaves it closed, so its mixer does not spin through every test; this one opens it to drive
+        // the device's own paths.
+        bool nullDevice = NullSoundDevice.IsDefault();
+        Assert.Equal(nullDevice, host.AudioSkippedNullDevice);
+        if (nullDevice)
+            host.ReopenAudio(evenNullDevice: true);
         var played = new List<string>();
         world.Rendering += () =>
         {
@@ -139,9 +147,11 @@ public class GalleryWindowTests(WindowFixture window)
         {
             host.InjectInput = null;
         }
+        bool opened = host.AudioReady;
+        if (nullDevice)
+            host.ReopenAudio(evenNullDevice: false);
         Assert.Equal(GalleryScene.SoundButtons.Select(b => b.Sound), played);
-        // CI gives the machine a null sound device (.ci/run writes ~/.asoundrc): the device must then open.
         if (File.Exists(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".asoundrc")))
-            Assert.True(host.AudioReady, "a sound device exists but the window host did not open it");
+            Assert.True(opened, "a sound device exists but the window host did not open it");
     }
 }
