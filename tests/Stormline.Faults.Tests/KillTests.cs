@@ -20,4 +20,15 @@ public sealed class KillTests
         Assert.True(campaign.SavesAcknowledged > 0, campaign.Summary());
         Assert.Equal(1, campaign.Refusals);
     }
+
+    [Fact]
+    public void Killed_collects_and_mining_never_duplicate_or_lose_gems()
+    {
+        var campaign = new Campaign(seed: 20261223);
+        campaign.RunMine(randomKills: 6);
+        Assert.True(campaign.Faults.Count == 0, string.Join("\n", campaign.Faults));
+        Assert.Equal(2, campaign.CollectKills); // before the collect's write and right after it; a third write never comes
+        Assert.Equal(6, campaign.MineKills);
+        Assert.True(campaign.GemsAcknowledged > 0, "no mined gem was stored before a kill");
+    }
 }
