@@ -102,6 +102,20 @@ public class GalleryWindowTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void The_frame_rate_counter_is_drawn_bottom_left_in_the_games_smoothed_face()
+    {
+        var world = Gallery();
+        world.Frame.ShowFrameRate = true;
+        var frame = WindowFixture.Capture(window.Host(world), framesBefore: 5);
+        var text = new UiRect(10, 690, 70, 24); // 20 px text over a dark box at the bottom left of a 720-line frame
+        static bool Full(Color c) => c.G > 0.85f && c.G > c.R + 0.3f && c.G > c.B + 0.3f;
+        static bool Edge(Color c) => c.G is > 0.2f and < 0.7f && c.G > c.R + 0.1f && c.G > c.B + 0.1f;
+        Assert.True(Pixels.Share(frame, text, Full) > 0.03f, "no counter at the bottom left");
+        // Raylib's built-in bitmap face draws each glyph pixel at full strength; the game's face has smoothed edges.
+        Assert.True(Pixels.Share(frame, text, Edge) > 0.03f, $"the counter has no smoothed edges: {Pixels.Share(frame, text, Edge):0.000} of its pixels");
+    }
+
+    [WindowFact]
     public void Each_sound_button_plays_its_sound_through_the_device()
     {
         var world = Gallery();
