@@ -5,7 +5,8 @@ namespace Stormline.Faults.Tests;
 /// <summary>
 /// Child processes killed at random points of a first boot and of play (a few of each, so the suite
 /// stays quick; tools/save-campaign.sh runs hundreds): every record reads, owns its starters and
-/// keeps every acknowledged save; a second game on a folder in use is refused.
+/// keeps every acknowledged save; a second game on a folder in use is refused. Collects of the gem
+/// mine killed at their write, and mining killed at random, leave every gem in one place.
 /// </summary>
 public sealed class KillTests
 {
