@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Stormline.Engine.Audio;
 using Stormline.Engine.Core;
 using Stormline.Engine.Input;
@@ -124,6 +125,9 @@ public class GalleryWindowTests(WindowFixture window)
         // leaves it closed, so its mixer does not spin through every test; this one opens it to drive
         // the device's own paths.
         bool nullDevice = NullSoundDevice.IsDefault();
+        var asoundrc = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".asoundrc");
+        if (File.Exists(asoundrc) && Regex.IsMatch(File.ReadAllText(asoundrc), @"pcm\.!default\s*\{\s*type\s+null\b"))
+            Assert.True(nullDevice, $"{asoundrc} makes ALSA's null device the default, but it was not recognised");
         Assert.Equal(nullDevice, host.AudioSkippedNullDevice);
         if (nullDevice)
             host.ReopenAudio(evenNullDevice: true);
