@@ -57,6 +57,23 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>A copy of the fields as the template set them, to put back when a pooled copy is reused.</summary>
+    internal Component CopyForPool() => (Component)MemberwiseClone();
+
+    /// <summary>Makes the component as new again for its next use from the pool (fields are put back apart).</summary>
+    internal void Revive(bool enabled)
+    {
+        _enabled = enabled;
+        IsDestroyed = false;
+        Created = false;
+        Started = false;
+        EnabledCalled = false;
+        Registered = false;
+    }
+
+    /// <summary>For engine components: the component went back to its pool; leave every list that would keep it.</summary>
+    internal virtual void ReleasedToPool() { }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }

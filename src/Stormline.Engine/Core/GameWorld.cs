@@ -24,7 +24,7 @@ public sealed partial class GameWorld
     private readonly PhaseList _overlayers = new();
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<(GameObject Target, double Due)> _delayedDestroy = [];
+    private readonly List<(GameObject Target, double Due, int Use)> _delayedDestroy = [];
     private int _buildDepth;
     private int _destroyedInLists;
 
