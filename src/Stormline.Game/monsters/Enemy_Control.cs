@@ -21,6 +21,11 @@ public sealed class Enemy_Control : Component
 {
     public const float RemoveDelay = 6f;
     public const float KnockbackTime = 0.5f;
+
+    // Waits are timed by the sequence that yields them: one instance serves every hit and attack.
+    private static readonly WaitSeconds KnockbackWait = new(KnockbackTime);
+    private static readonly WaitSeconds FlashWait = new(FlashTime);
+    private WaitSeconds? _releaseWait;
     public const float FlashTime = 0.2f;
     public static readonly Vector3 KnockbackForce = new(0f, 0f, -10000f);
 
@@ -165,7 +170,9 @@ public sealed class Enemy_Control : Component
 
     private IEnumerator Release()
     {
-        yield return new WaitSeconds(At_DelayAnimation);
+        if (_releaseWait?.Seconds != At_DelayAnimation)
+            _releaseWait = new WaitSeconds(At_DelayAnimation);
+        yield return _releaseWait;
         if (state == STATE_MON.DEATH)
             yield break;
         if (bim is not null)
@@ -285,7 +292,7 @@ public sealed class Enemy_Control : Component
             ThisRigid.IsKinematic = false;
             ThisRigid.AddRelativeForce(KnockbackForce, ForceMode.Force);
         }
-        yield return new WaitSeconds(KnockbackTime);
+        yield return KnockbackWait;
         Knockbacking = false;
         if (ThisRigid is not null)
             ThisRigid.IsKinematic = true;
@@ -294,7 +301,7 @@ public sealed class Enemy_Control : Component
     private IEnumerator Flash()
     {
         SetFlashColor(Color.Red);
-        yield return new WaitSeconds(FlashTime);
+        yield return FlashWait;
         SetFlashColor(Color.White);
     }
 
