@@ -99,6 +99,12 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// As <see cref="StartSequence"/> for a sequence no one needs to stop on its own (it ends with its
+    /// routine or its object): nothing is handed back, and the engine reuses its bookkeeping.
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => World.Sequences.Run(this, routine);
+
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
     public void StopAllSequences() => World.Sequences.StopOwnedBy(this);
 

@@ -20,7 +20,22 @@ public sealed class Sequence
         _top = routine;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    /// <summary>True for a sequence started with no handle given out: the runner reuses it once it ends.</summary>
+    internal bool Reusable { get; init; }
+
+    /// <summary>Makes an ended reusable sequence run <paramref name="routine"/> as new.</summary>
+    internal void Restart(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _top = routine;
+        _below?.Clear();
+        _wait = null;
+        _timed = false;
+        _lastAdvancedFrame = -1;
+        IsFinished = false;
+    }
     public bool IsFinished { get; private set; }
 
     public void Stop() => IsFinished = true;

@@ -165,7 +165,7 @@ public sealed class Enemy_Control : Component
         at_interval_pre = 0f;
         if (!Tower)
             playerani?.SetBool("attack", true);
-        StartSequence(Release());
+        RunSequence(Release());
     }
 
     private IEnumerator Release()
@@ -207,7 +207,7 @@ public sealed class Enemy_Control : Component
         // A monster dies once: a hit on one already dying only flashes it.
         if (state == STATE_MON.DEATH)
         {
-            StartSequence(Flash());
+            RunSequence(Flash());
             return;
         }
         if (state == STATE_MON.IDLE)
@@ -218,13 +218,13 @@ public sealed class Enemy_Control : Component
         ShowHealth();
         if (hp <= 0)
             Die();
-        StartSequence(Flash());
+        RunSequence(Flash());
     }
 
     public void Hit_Knock(int damage)
     {
         if (!Tower)
-            StartSequence(Knockback());
+            RunSequence(Knockback());
         Hit(damage);
     }
 
