@@ -5,35 +5,48 @@ using Stormline.Engine.Core;
 namespace Stormline.Bench.Scenarios;
 
 /// <summary>
-/// Where the crowd frame of <see cref="SurvivalCrowd"/> (500 chasers) allocates: the bytes of each phase of
-/// the frame on the timing thread, and the sampled allocation ticks of the runtime by type (one tick
+/// Where the crowd frame of <see cref="SurvivalCrowd"/> (500, 1,000 and 2,000 chasers) allocates: the bytes of each phase of
+/// the frame on the timing thread, the bytes of all threads, and the sampled allocation ticks of the runtime by type (one tick
 /// stands for about 100 KB, so a type needs a few thousand frames to show).
 /// </summary>
 public sealed class CrowdAllocationsScenario : IScenario
 {
     private const int Frames = 3_000;
+    private static readonly int[] Sizes = [500, 1_000, 2_000];
 
     public string Name => "crowd-allocations";
-    public string Description => "survival crowd of 500: managed bytes per frame by phase of the frame and sampled by allocated type";
+    public string Description => "survival crowd of 500, 1,000 and 2,000 (after a longer warm-up than monsters-scaling, so the pools are full): managed bytes per frame by phase of the frame and sampled by allocated type";
 
     public void Run(BenchOutput output)
     {
-        var crowd = new SurvivalCrowd(500);
-        crowd.Measure(300, 60);
+        foreach (int size in Sizes)
+            Run(output, size);
+    }
+
+    private void Run(BenchOutput output, int size)
+    {
+        var crowd = new SurvivalCrowd(size);
+        // Fifteen seconds of play: the crowd closes in on the player in the first five and the pools
+        // grow to the most shots, sparks and numbers alive at once; after that they only lend.
+        crowd.Measure(900, 60);
         var phases = new PhaseBytes(crowd.World);
         using var ticks = new AllocationTicks();
         ticks.Enabled = true;
+        long all = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < Frames; i++)
         {
             phases.BeginFrame();
             crowd.Frame();
             phases.EndFrame();
         }
+        all = GC.GetTotalAllocatedBytes(precise: true) - all;
         ticks.Enabled = false;
+        string label = $"{Name} {size}";
+        output.Report($"{label} all threads", (double)all / Frames, "bytes/frame");
         foreach (var (phase, bytes) in phases.Totals)
-            output.Report($"{Name} phase {phase}", (double)bytes / Frames, "bytes/frame");
+            output.Report($"{label} phase {phase}", (double)bytes / Frames, "bytes/frame");
         foreach (var (type, bytes) in ticks.ByType.OrderByDescending(p => p.Value).Take(25))
-            output.Report($"{Name} type {type}", (double)bytes / Frames, "bytes/frame (sampled)");
+            output.Report($"{label} type {type}", (double)bytes / Frames, "bytes/frame (sampled)");
         crowd.Dispose();
     }
 

@@ -22,9 +22,8 @@ public sealed class Enemy_Control : Component
     public const float RemoveDelay = 6f;
     public const float KnockbackTime = 0.5f;
 
-    // Waits are timed by the sequence that yields them: one instance serves every hit and attack.
+    // Waits are timed by the sequence that yields them: one instance serves every knock-back and attack.
     private static readonly WaitSeconds KnockbackWait = new(KnockbackTime);
-    private static readonly WaitSeconds FlashWait = new(FlashTime);
     private WaitSeconds? _releaseWait;
     public const float FlashTime = 0.2f;
     public static readonly Vector3 KnockbackForce = new(0f, 0f, -10000f);
@@ -72,6 +71,7 @@ public sealed class Enemy_Control : Component
     public bool Counted;
 
     private List<MeshRenderer>? _flashed;
+    private Stack<HitFlash>? _spareFlashes;
 
     protected override void OnStart()
     {
@@ -207,7 +207,7 @@ public sealed class Enemy_Control : Component
         // A monster dies once: a hit on one already dying only flashes it.
         if (state == STATE_MON.DEATH)
         {
-            RunSequence(Flash());
+            RunSequence(HitFlash.Take(this, ref _spareFlashes));
             return;
         }
         if (state == STATE_MON.IDLE)
@@ -218,7 +218,7 @@ public sealed class Enemy_Control : Component
         ShowHealth();
         if (hp <= 0)
             Die();
-        RunSequence(Flash());
+        RunSequence(HitFlash.Take(this, ref _spareFlashes));
     }
 
     public void Hit_Knock(int damage)
@@ -298,15 +298,9 @@ public sealed class Enemy_Control : Component
             ThisRigid.IsKinematic = true;
     }
 
-    private IEnumerator Flash()
-    {
-        SetFlashColor(Color.Red);
-        yield return FlashWait;
-        SetFlashColor(Color.White);
-    }
 
     // Every renderer of the flashing part, its limbs included; a fading body keeps its alpha.
-    private void SetFlashColor(Color color)
+    internal void SetFlashColor(Color color)
     {
         if (rgbob is null)
             return;
