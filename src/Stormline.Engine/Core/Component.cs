@@ -38,6 +38,10 @@ public abstract class Component
     internal bool Registered;
     internal bool AwaitingBuild;
 
+    // Set once the component started a sequence or a timer, so going back to a pool looks for them only then.
+    internal bool OwnsSequences;
+    internal bool OwnsTimers;
+
     /// <summary>True once the component (or its object) was destroyed; it then reads as missing.</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -91,7 +91,16 @@ public sealed partial class GameWorld
             var c = components[i];
             bool registered = c.Registered;
             DestroyComponentNow(c);
-            Timers.CancelOwnedBy(c);
+            if (c.OwnsTimers)
+            {
+                Timers.CancelOwnedBy(c);
+                c.OwnsTimers = false;
+            }
+            if (c.OwnsSequences)
+            {
+                Sequences.StopOwnedBy(c);
+                c.OwnsSequences = false;
+            }
             if (registered)
             {
                 var info = ComponentTypeInfo.Of(c.GetType());
@@ -102,7 +111,6 @@ public sealed partial class GameWorld
             }
             c.ReleasedToPool();
         }
-        Sequences.StopOwnedBy(go);
         RemoveNearEnd(_objects, go);
         if (_byTag.TryGetValue(go.Tag, out var list))
             RemoveNearEnd(list, go);

@@ -36,6 +36,7 @@ public sealed class SequenceRunner
     private Sequence Begin(Sequence sequence)
     {
         var owner = sequence.Owner;
+        owner.OwnsSequences = true;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             sequence.Stop();
