@@ -197,7 +197,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         for (int i = 0; i < own.Count; i++)
             shapes.Add(own[i]);
         // Taking the shapes out of the broadphase also ends the body's contacts.
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        for (int i = shapes.Count - 1; i >= 0; i--)
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         c.Parked = body;
         c.ParkedIn = this;
