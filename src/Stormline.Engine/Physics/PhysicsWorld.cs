@@ -338,6 +338,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var rotation = c.BodyRotation;
         var scale = t.LossyScale;
         var body = TakeParked(c, scale);
+        bool reused = body is not null;
         if (body is not null)
         {
             body.Position = position.ToJ();
@@ -364,6 +365,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         body.Restitution = c.Bounciness;
         c.Body = body;
         ApplyKind(c, body);
+        // A kept body slept in the pool; a new one starts awake.
+        if (reused && c.Kind == BodyKind.Kinematic)
+            body.SetActivationState(true);
         c.BeginCollideHandler ??= CollideHandlerFor(c);
         body.BeginCollide += c.BeginCollideHandler;
         c.SyncedPosition = position;
