@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Stormline.Engine.UI;
 using RColor = Raylib_cs.Color;
 
@@ -135,31 +134,18 @@ internal sealed unsafe class TextLayout
         return new Vector2(_units * scale + (_columns - 1) * FontCache.Spacing(size), size + (_lines - 1) * (size + LineSpacing));
     }
 
-    /// <summary>Adds the glyph quads to the render batch, the pen starting at <paramref name="at"/>.</summary>
-    public void Draw(Vector2 at, RColor color)
+    /// <summary>Adds the glyph quads to the widget layer's batch, the pen starting at <paramref name="at"/>.</summary>
+    public void Draw(QuadBatch batch, Vector2 at, RColor color)
     {
         if (_count == 0 || color.A == 0)
             return;
-        Rlgl.CheckRenderBatchLimit(_count * 4);
-        Rlgl.SetTexture(_texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        batch.Begin(_texture);
         for (int i = 0; i < _count; i++)
         {
             var d = _quads[i * 2];
             var t = _quads[i * 2 + 1];
-            float x0 = at.X + d.X, y0 = at.Y + d.Y, x1 = at.X + d.Z, y1 = at.Y + d.W;
-            Rlgl.TexCoord2f(t.X, t.Y);
-            Rlgl.Vertex2f(x0, y0);
-            Rlgl.TexCoord2f(t.X, t.W);
-            Rlgl.Vertex2f(x0, y1);
-            Rlgl.TexCoord2f(t.Z, t.W);
-            Rlgl.Vertex2f(x1, y1);
-            Rlgl.TexCoord2f(t.Z, t.Y);
-            Rlgl.Vertex2f(x1, y0);
+            batch.Add(at.X + d.X, at.Y + d.Y, at.X + d.Z, at.Y + d.W, t.X, t.Y, t.Z, t.W, color);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        batch.End();
     }
 }

@@ -20,9 +20,10 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
 
     public void DrawWidgets(UiSystem ui)
     {
+        var screen = ui.ScreenSize;
         foreach (var w in ui.DrawList)
         {
-            if (w.EffectiveAlpha <= 0f)
+            if (w.EffectiveAlpha <= 0f || (w is not Label && OffScreen(w.ScreenRect, screen)))
                 continue;
             switch (w)
             {
@@ -34,7 +35,13 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
                 case TextureView t: DrawTexture(t); break;
             }
         }
+        sprites.Batch.Flush();
     }
+
+    // A focus highlight reaches a few pixels past its widget: keep those whose edge shows. (A label's
+    // text may run past its rectangle, so labels are always drawn.)
+    private static bool OffScreen(UiRect r, Vector2 screen) =>
+        r.Right < -8f || r.Bottom < -8f || r.X > screen.X + 8f || r.Y > screen.Y + 8f;
 
     private static RColor Tint(EColor c, float alpha) => (c with { A = c.A * alpha }).ToRaylib();
 
@@ -87,8 +94,11 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
         if (t.Picture is null)
             return;
         var texture = textures.Get(t.Picture);
-        Raylib_cs.Raylib.DrawTexturePro(texture, new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height),
-            t.ScreenRect.ToRaylib(), Vector2.Zero, 0f, t.DrawColor.ToRaylib());
+        var r = t.ScreenRect;
+        var batch = sprites.Batch;
+        batch.Begin(texture.Id);
+        batch.Add(r.X, r.Y, r.Right, r.Bottom, 0f, 0f, 1f, 1f, t.DrawColor.ToRaylib());
+        batch.End();
     }
 
     private void DrawLabel(Label l)
@@ -109,23 +119,23 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
             _ => r.CenterX - measured.X / 2f,
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(r.CenterY - measured.Y / 2f));
-        DrawText(layout, at, l.DrawColor, l.Effect, l.EffectColor with { A = l.EffectColor.A * l.EffectiveAlpha });
+        DrawText(sprites.Batch, layout, at, l.DrawColor, l.Effect, l.EffectColor with { A = l.EffectColor.A * l.EffectiveAlpha });
     }
 
-    private static void DrawText(TextLayout text, Vector2 at, EColor color, TextEffect effect, EColor effectColor)
+    private static void DrawText(QuadBatch batch, TextLayout text, Vector2 at, EColor color, TextEffect effect, EColor effectColor)
     {
         if (effect != TextEffect.None)
         {
             var ec = effectColor.ToRaylib();
             float o = MathF.Max(1f, MathF.Round(text.Size / 18f));
             if (effect == TextEffect.Shadow)
-                text.Draw(at + new Vector2(o, o), ec);
+                text.Draw(batch, at + new Vector2(o, o), ec);
             else
                 // Four diagonal copies make a thin outline at half the cost of eight.
                 foreach (var d in (ReadOnlySpan<Vector2>)[new(-o, -o), new(o, o), new(-o, o), new(o, -o)])
-                    text.Draw(at + d, ec);
+                    text.Draw(batch, at + d, ec);
         }
-        text.Draw(at, color.ToRaylib());
+        text.Draw(batch, at, color.ToRaylib());
     }
 
     private static readonly EColor OverlayPanel = new(0.08f, 0.09f, 0.12f, 0.82f);
@@ -154,6 +164,7 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
                     break;
             }
         }
+        sprites.Batch.Flush();
     }
 
     private void OverlayText(string text, UiRect r, EColor color, bool centred)
@@ -168,6 +179,6 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
             layout.Build(fonts.Face(null, size, text), null, text, size, float.PositiveInfinity);
         var m = layout.Measured;
         float x = centred ? r.CenterX - m.X / 2f : r.X + 4f;
-        DrawText(layout, new Vector2(MathF.Round(x), MathF.Round(r.CenterY - m.Y / 2f)), color, TextEffect.Shadow, new EColor(0, 0, 0, 0.8f));
+        DrawText(sprites.Batch, layout, new Vector2(MathF.Round(x), MathF.Round(r.CenterY - m.Y / 2f)), color, TextEffect.Shadow, new EColor(0, 0, 0, 0.8f));
     }
 }
