@@ -44,23 +44,9 @@ public sealed class Mesh
         Colors = colors;
         Id = Interlocked.Increment(ref _nextId);
         float r = 0f;
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
         foreach (var p in positions)
-        {
             r = MathF.Max(r, p.Length());
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
         BoundingRadius = r;
-        if (positions.Length > 0)
-        {
-            BoundsCentre = (min + max) / 2f;
-            float c = 0f;
-            foreach (var p in positions)
-                c = MathF.Max(c, Vector3.Distance(p, BoundsCentre));
-            BoundsRadius = c;
-        }
     }
 
     /// <summary>Unique per mesh, for hosts that cache uploads.</summary>
@@ -73,14 +59,6 @@ public sealed class Mesh
 
     /// <summary>Distance of the farthest vertex from the mesh origin.</summary>
     public float BoundingRadius { get; }
-
-    /// <summary>
-    /// A sphere about the middle of the mesh's box that holds every vertex: tighter than
-    /// <see cref="BoundingRadius"/> for a mesh whose origin is at its feet, so views cull and
-    /// pick detail by the size the mesh really has.
-    /// </summary>
-    public Vector3 BoundsCentre { get; }
-    public float BoundsRadius { get; }
 
     /// <summary>
     /// A coarser version for drawing far away (round parts with fewer sides, small parts coarsest),

@@ -178,8 +178,8 @@ public sealed class RenderScene : IWorldSystem
                 continue;
             var m = r.Transform.LocalToWorld;
             var mesh = r.Mesh;
-            float radius = mesh.BoundsRadius * MaxScale(m);
-            int detail = view.Detail(Vector3.Transform(mesh.BoundsCentre, m), radius);
+            float radius = mesh.BoundingRadius * MaxScale(m);
+            int detail = view.Detail(m.Translation, radius);
             if (detail < 0)
                 continue;
             if (detail > 0)
