@@ -8,6 +8,8 @@ namespace Stormline.Engine.Raylib;
 /// Plays the world's audio requests on the sound card. It opens only when a sound device answers;
 /// without one every call is skipped (Raylib crashes on some calls with no device). A source's own
 /// clip plays on its own voice (a stream when it loops), one-shots on a small pool of voices per clip.
+/// ALSA's null device (test machines without a sound card) is not opened unless asked for: it never
+/// makes the sound library's mixing thread wait, so that thread would spin flat out beside the game.
 /// </summary>
 internal sealed unsafe class AudioDevice : IDisposable
 {
@@ -37,10 +39,25 @@ internal sealed unsafe class AudioDevice : IDisposable
 
     public bool Ready { get; }
 
-    public AudioDevice(bool open)
+    /// <summary>Whether the device was left closed because it is ALSA's null device.</summary>
+    public bool SkippedNullDevice { get; }
+
+    private static bool _toldNullDevice;
+
+    /// <param name="open">Open the sound device when one answers.</param>
+    /// <param name="evenNullDevice">Open ALSA's null device too (its mixer then spins; the tests of the sound paths want it).</param>
+    public AudioDevice(bool open, bool evenNullDevice = false)
     {
         if (!open)
             return;
+        if (!evenNullDevice && NullSoundDevice.IsDefault())
+        {
+            SkippedNullDevice = true;
+            if (!_toldNullDevice)
+                GameLog.Info("audio: the sound device is ALSA's null device, which would keep the mixer spinning; it is left closed and the game runs silent");
+            _toldNullDevice = true;
+            return;
+        }
         QuietStandardError.Run(Raylib_cs.Raylib.InitAudioDevice);
         Ready = Raylib_cs.Raylib.IsAudioDeviceReady();
         if (!Ready)

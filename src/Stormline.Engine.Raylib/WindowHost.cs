@@ -67,6 +67,16 @@ public sealed unsafe class WindowHost : IDisposable
 
     public bool AudioReady => _audio?.Ready ?? false;
 
+    /// <summary>Whether the sound device was left closed because it is ALSA's null device.</summary>
+    public bool AudioSkippedNullDevice => _audio?.SkippedNullDevice ?? false;
+
+    /// <summary>Closes the sound device and opens it again; with <paramref name="evenNullDevice"/> ALSA's null device opens too (tests of the sound paths).</summary>
+    internal void ReopenAudio(bool evenNullDevice)
+    {
+        _audio?.Dispose();
+        _audio = new AudioDevice(_options.Audio, evenNullDevice);
+    }
+
     /// <summary>Exit code of a process whose window could not start.</summary>
     public const int NoDisplayExitCode = 3;
 
@@ -435,15 +445,17 @@ public sealed unsafe class WindowHost : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private static void DrawFrameRate(Vector2 size)
+    private void DrawFrameRate(Vector2 size)
     {
         int px = Math.Max(14, (int)(size.Y / 720f * 20f)); // the same share of the window at any size
         var text = Raylib_cs.Raylib.GetFPS().ToString(CultureInfo.InvariantCulture) + " FPS";
-        int w = Raylib_cs.Raylib.MeasureText(text, px);
+        // The game's own face, as the rest of the play display draws.
+        var font = _fonts!.Get(FontList.Default, px, text);
+        int w = (int)MathF.Ceiling(FontCache.Measure(font, text, px).X);
         // Bottom left: the play display keeps the other corners, and the walking stick hides under the keyboard.
         int y = (int)size.Y - px - 12;
         Raylib_cs.Raylib.DrawRectangle(4, y, w + 12, px + 8, new Raylib_cs.Color(0, 0, 0, 150));
-        Raylib_cs.Raylib.DrawText(text, 10, y + 4, px, new Raylib_cs.Color(120, 255, 120, 255));
+        Raylib_cs.Raylib.DrawTextEx(font, text, new Vector2(10, y + 4), px, FontCache.Spacing(px), new Raylib_cs.Color(120, 255, 120, 255));
     }
 
     private void ReadBack()

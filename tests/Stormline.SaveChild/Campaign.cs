@@ -23,6 +23,9 @@ public sealed class Campaign(int seed)
     public int PlayKills { get; private set; }
     public long SavesAcknowledged { get; private set; }
     public int Refusals { get; private set; }
+    public int CollectKills { get; private set; }
+    public int MineKills { get; private set; }
+    public long GemsAcknowledged { get; private set; }
 
     public static int RunAndReport(int boots, int plays, int seed)
     {
@@ -119,6 +122,103 @@ public sealed class Campaign(int seed)
         return acknowledged;
     }
 
+    /// <summary>
+    /// Kills a collect of the mine before its first write and after each of its first two, then
+    /// mining runs at random points: every gem mined stays in the mine or in the record, never in
+    /// both and never in neither.
+    /// </summary>
+    public void RunMine(int randomKills)
+    {
+        var root = Directory.CreateTempSubdirectory("stormline-mine-").FullName;
+        try
+        {
+            for (int n = 0; n <= 2; n++)
+                KillCollect(Path.Combine(root, "collect" + n.ToString(CultureInfo.InvariantCulture)), n);
+            var dir = Path.Combine(root, "mine");
+            int stored = 0;
+            for (int i = 0; i < randomKills; i++)
+                stored = KillMine(dir, stored);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private void KillCollect(string dir, int killAfter)
+    {
+        const int before = Miner.StartGems, waiting = Miner.WaitingGems;
+        var code = RunToEnd("collect", dir, killAfter.ToString(CultureInfo.InvariantCulture));
+        if (code != 0)
+            CollectKills++;
+        var when = code == 0 ? "a collect that ran to its end" : $"a collect killed at its write {killAfter}";
+        if (killAfter == 0 && code == 0)
+            _faults.Add($"{dir}: the collect wrote nothing, or was not killed before its first write");
+        if (ReadGems(dir, when) is not var (gem, mineGem))
+            return;
+        bool untouched = (gem, mineGem) == (before, waiting), collected = (gem, mineGem) == (before + waiting, 0);
+        if (!untouched && !collected)
+            _faults.Add($"{dir} ({when}): {gem} gems in the record and {mineGem} in the mine; expected {before} and {waiting}, or {before + waiting} and 0");
+        else if (killAfter == 0 && !untouched)
+            _faults.Add($"{dir} ({when}): the gems moved although nothing was written");
+        else if (code == 0 && !collected)
+            _faults.Add($"{dir} ({when}): the gems did not move");
+    }
+
+    private int KillMine(string dir, int stored)
+    {
+        int acknowledged = stored;
+        using (var child = Start("mine", dir))
+        {
+            var ready = child.StandardOutput.ReadLine();
+            if (ready is null || !ready.StartsWith("ready ", StringComparison.Ordinal))
+            {
+                _faults.Add($"{dir}: the mine child did not start: {ready} {child.StandardError.ReadToEnd()}");
+                return stored;
+            }
+            var loaded = int.Parse(ready[6..], CultureInfo.InvariantCulture);
+            if (loaded < stored || loaded > stored + 1)
+                _faults.Add($"{dir}: a start found {loaded} gems in the mine and the record after {stored} were stored");
+            acknowledged = loaded;
+            var stopAt = Stopwatch.StartNew();
+            var limit = TimeSpan.FromMilliseconds(20 + _random.NextDouble() * 400);
+            while (stopAt.Elapsed < limit && child.StandardOutput.ReadLine() is { } line)
+                acknowledged = Math.Max(acknowledged, ParseMined(line));
+            Kill(child);
+            while (child.StandardOutput.ReadLine() is { } late)
+                acknowledged = Math.Max(acknowledged, ParseMined(late));
+        }
+        MineKills++;
+        GemsAcknowledged += acknowledged - stored;
+        if (ReadGems(dir, "mining killed") is not var (gem, mineGem))
+            return acknowledged;
+        // One gem may have been stored without its line printed; a collect cut in half shows as three too many or too few.
+        int total = gem + mineGem;
+        if (total < acknowledged || total > acknowledged + 1)
+            _faults.Add($"{dir} (mining killed): {gem} gems in the record and {mineGem} in the mine after {acknowledged} were mined and stored");
+        return total;
+    }
+
+    private static int ParseMined(string line) =>
+        line.StartsWith("mined ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    /// <summary>The gems in the stored record and in the mine; null (a fault added) when the record does not read.</summary>
+    private (int Gem, int MineGem)? ReadGems(string dir, string when)
+    {
+        try
+        {
+            using var store = SqlitePreferenceStore.OpenReadOnly(Path.Combine(dir, SqlitePreferenceStore.FileName));
+            PlayerPrefsPro2.Init(SaveSettings.PassPhrase);
+            var record = PlayerPrefsPro2.Decode<DataManager.GameData>(store.GetString(EntryName.Of(PrefKeys.GameDataRecord)));
+            return (record.GEM, PrefKeys.MineGem.Get(store));
+        }
+        catch (Exception e) when (e is PreferenceStoreException or SaveRecordException)
+        {
+            _faults.Add($"{dir} ({when}): the store or its record does not read: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>True when a record is stored; every fault found is added.</summary>
     private bool Check(string dir, string when, int atLeastGold, bool mayBeAbsent)
     {
@@ -163,7 +263,7 @@ public sealed class Campaign(int seed)
         }
     }
 
-    private static Process Start(string mode, string dir)
+    private static Process Start(string mode, string dir, params string[] extra)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -171,14 +271,14 @@ public sealed class Campaign(int seed)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { typeof(Campaign).Assembly.Location, mode, dir })
+        foreach (var arg in new[] { typeof(Campaign).Assembly.Location, mode, dir }.Concat(extra))
             start.ArgumentList.Add(arg);
         return Process.Start(start)!;
     }
 
-    private static int RunToEnd(string mode, string dir)
+    private static int RunToEnd(string mode, string dir, params string[] extra)
     {
-        using var child = Start(mode, dir);
+        using var child = Start(mode, dir, extra);
         var errors = child.StandardError.ReadToEndAsync();
         child.StandardOutput.ReadToEnd();
         child.WaitForExit();

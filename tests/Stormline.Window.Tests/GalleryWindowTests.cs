@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Stormline.Engine.Audio;
 using Stormline.Engine.Core;
 using Stormline.Engine.Input;
+using Stormline.Engine.Raylib;
 using Stormline.Engine.Rendering;
 using Stormline.Engine.UI;
 using Stormline.Game.Scenes.Dev;
@@ -101,10 +103,34 @@ public class GalleryWindowTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void The_frame_rate_counter_is_drawn_bottom_left_in_the_games_smoothed_face()
+    {
+        var world = Gallery();
+        world.Frame.ShowFrameRate = true;
+        var frame = WindowFixture.Capture(window.Host(world), framesBefore: 5);
+        var text = new UiRect(10, 690, 70, 24); // 20 px text over a dark box at the bottom left of a 720-line frame
+        static bool Full(Color c) => c.G > 0.85f && c.G > c.R + 0.3f && c.G > c.B + 0.3f;
+        static bool Edge(Color c) => c.G is > 0.2f and < 0.7f && c.G > c.R + 0.1f && c.G > c.B + 0.1f;
+        Assert.True(Pixels.Share(frame, text, Full) > 0.03f, "no counter at the bottom left");
+        // Raylib's built-in bitmap face draws each glyph pixel at full strength; the game's face has smoothed edges.
+        Assert.True(Pixels.Share(frame, text, Edge) > 0.03f, $"the counter has no smoothed edges: {Pixels.Share(frame, text, Edge):0.000} of its pixels");
+    }
+
+    [WindowFact]
     public void Each_sound_button_plays_its_sound_through_the_device()
     {
         var world = Gallery();
         var host = window.Host(world);
+        // CI gives the machine a null sound device (.ci/run writes ~/.asoundrc). The shared window
+        // leaves it closed, so its mixer does not spin through every test; this one opens it to drive
+        // the device's own paths.
+        bool nullDevice = NullSoundDevice.IsDefault();
+        var asoundrc = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".asoundrc");
+        if (File.Exists(asoundrc) && Regex.IsMatch(File.ReadAllText(asoundrc), @"pcm\.!default\s*\{\s*type\s+null\b"))
+            Assert.True(nullDevice, $"{asoundrc} makes ALSA's null device the default, but it was not recognised");
+        Assert.Equal(nullDevice, host.AudioSkippedNullDevice);
+        if (nullDevice)
+            host.ReopenAudio(evenNullDevice: true);
         var played = new List<string>();
         world.Rendering += () =>
         {
@@ -139,9 +165,11 @@ public class GalleryWindowTests(WindowFixture window)
         {
             host.InjectInput = null;
         }
+        bool opened = host.AudioReady;
+        if (nullDevice)
+            host.ReopenAudio(evenNullDevice: false);
         Assert.Equal(GalleryScene.SoundButtons.Select(b => b.Sound), played);
-        // CI gives the machine a null sound device (.ci/run writes ~/.asoundrc): the device must then open.
         if (File.Exists(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".asoundrc")))
-            Assert.True(host.AudioReady, "a sound device exists but the window host did not open it");
+            Assert.True(opened, "a sound device exists but the window host did not open it");
     }
 }

@@ -25,6 +25,14 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Writes every entry as one step: after a failure or a kill either all of them are stored or
+    /// none is. For values that must never be stored one without the other (gems moved from one
+    /// place to another).
+    /// </summary>
+    void SetAll(IReadOnlyList<PreferenceEntry> entries);
+
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

@@ -18,12 +18,26 @@ public sealed class InMemoryPreferenceStore : IPreferenceStore
     public void SetFloat(string key, float value) => Set(key, PreferenceType.Float, value);
     public void SetString(string key, string value) => Set(key, PreferenceType.String, value ?? "");
 
+    public void SetAll(IReadOnlyList<PreferenceEntry> entries)
+    {
+        // Every entry is checked before the first is stored.
+        var all = entries.Select(Checked).ToList();
+        foreach (var e in all)
+            _entries[e.Key] = e;
+    }
+
     public bool HasKey(string key) => _entries.ContainsKey(key);
     public void DeleteKey(string key) => _entries.Remove(key);
     public void DeleteAll() => _entries.Clear();
 
     public IReadOnlyList<PreferenceEntry> Entries() =>
         _entries.Values.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+
+    private static PreferenceEntry Checked(PreferenceEntry e)
+    {
+        ArgumentNullException.ThrowIfNull(e.Key);
+        return e with { Value = PreferenceValue.Checked(e) };
+    }
 
     private void Set(string key, PreferenceType type, object value)
     {

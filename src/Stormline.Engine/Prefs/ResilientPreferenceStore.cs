@@ -49,6 +49,31 @@ public sealed class ResilientPreferenceStore(IPreferenceStore inner) : IPreferen
 
     public void SetString(string key, string value) => Write(new PreferenceEntry(key, PreferenceType.String, value ?? ""));
 
+    /// <summary>All of them reach the store in one step, or all are kept in memory and written again together.</summary>
+    public void SetAll(IReadOnlyList<PreferenceEntry> entries)
+    {
+        foreach (var e in entries)
+            ArgumentNullException.ThrowIfNull(e.Key);
+        var all = entries.Select(e => e with { Value = PreferenceValue.Checked(e) }).ToList();
+        void Keep()
+        {
+            foreach (var e in all)
+                _pending[e.Key] = e;
+        }
+        if (LastFailure is not null && Environment.TickCount64 - _lastFailedAttempt < RetryIntervalMilliseconds)
+        {
+            Keep();
+            return;
+        }
+        if (!RetryPending())
+        {
+            Keep();
+            Fail(LastFailure!);
+            return;
+        }
+        Attempt(() => Inner.SetAll(all), Keep);
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -95,10 +120,16 @@ public sealed class ResilientPreferenceStore(IPreferenceStore inner) : IPreferen
                 Inner.DeleteAll();
                 _pendingDeleteAll = false;
             }
-            foreach (var key in _pending.Keys.ToList())
+            foreach (var (key, _) in _pending.Where(p => p.Value is null).ToList())
             {
-                WriteThrough(key, _pending[key]);
+                Inner.DeleteKey(key);
                 _pending.Remove(key);
+            }
+            // The values kept land together: some of them were written as one step.
+            if (_pending.Count > 0)
+            {
+                Inner.SetAll(_pending.Values.Select(e => e!.Value).ToList());
+                _pending.Clear();
             }
         }
         catch (PreferenceStoreException e)
@@ -128,17 +159,16 @@ public sealed class ResilientPreferenceStore(IPreferenceStore inner) : IPreferen
             Fail(LastFailure!);
             return;
         }
-        Attempt(() => WriteThrough(entry.Key, entry), () => _pending[entry.Key] = entry);
+        Attempt(() => WriteThrough(entry), () => _pending[entry.Key] = entry);
     }
 
-    private void WriteThrough(string key, PreferenceEntry? entry)
+    private void WriteThrough(PreferenceEntry entry)
     {
-        switch (entry)
+        switch (entry.Type)
         {
-            case null: Inner.DeleteKey(key); break;
-            case { Type: PreferenceType.Int } e: Inner.SetInt(key, (int)e.Value); break;
-            case { Type: PreferenceType.Float } e: Inner.SetFloat(key, (float)e.Value); break;
-            case { } e: Inner.SetString(key, (string)e.Value); break;
+            case PreferenceType.Int: Inner.SetInt(entry.Key, (int)entry.Value); break;
+            case PreferenceType.Float: Inner.SetFloat(entry.Key, (float)entry.Value); break;
+            default: Inner.SetString(entry.Key, (string)entry.Value); break;
         }
     }
 

@@ -157,6 +157,40 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Set(key, PreferenceType.String, value, ToBlob(value));
     }
 
+    public void SetAll(IReadOnlyList<PreferenceEntry> entries)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        RefuseIfReadOnly();
+        var all = new List<PreferenceEntry>(entries.Count);
+        foreach (var e in entries)
+        {
+            ArgumentNullException.ThrowIfNull(e.Key);
+            all.Add(e with { Value = PreferenceValue.Checked(e) });
+        }
+        // One transaction, one flush: a kill before the commit leaves none of them stored.
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            try
+            {
+                foreach (var e in all)
+                    Upsert(e.Key, e.Type, Stored(e.Type, e.Value));
+                transaction.Commit();
+            }
+            finally
+            {
+                _upsert.Transaction = null;
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw Translate(e, "write");
+        }
+        foreach (var e in all)
+            _entries[e.Key] = e;
+    }
+
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
     public void DeleteKey(string key)
@@ -226,13 +260,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         RefuseIfReadOnly();
-        _upsert.Parameters["$key"].Value = ToBlob(key);
-        _upsert.Parameters["$type"].Value = (int)type;
-        _upsert.Parameters["$value"].Value = stored;
-        Execute(_upsert);
+        try
+        {
+            Upsert(key, type, stored);
+        }
+        catch (SqliteException e)
+        {
+            throw Translate(e, "write");
+        }
         // Only what reached the file is served back.
         _entries[key] = new PreferenceEntry(key, type, value);
     }
+
+    private void Upsert(string key, PreferenceType type, object stored)
+    {
+        _upsert.Parameters["$key"].Value = ToBlob(key);
+        _upsert.Parameters["$type"].Value = (int)type;
+        _upsert.Parameters["$value"].Value = stored;
+        _upsert.ExecuteNonQuery();
+    }
+
+    private static object Stored(PreferenceType type, object value) => type switch
+    {
+        PreferenceType.Int => (int)value,
+        PreferenceType.Float => BitConverter.SingleToInt32Bits((float)value),
+        _ => ToBlob((string)value),
+    };
 
     private void Execute(SqliteCommand command)
     {

@@ -62,7 +62,13 @@ public sealed partial class DataManager : Singleton<DataManager>
     /// <summary>Whether the last <see cref="SaveData"/> reached the store (false: kept in memory, written at the next save).</summary>
     public bool SaveStored { get; private set; } = true;
 
-    public void SaveData()
+    public void SaveData() => SaveData([]);
+
+    /// <summary>
+    /// Stores the record and <paramref name="alongside"/> as one write: after a failure or a kill
+    /// either the record and every one of them are stored, or none is.
+    /// </summary>
+    public void SaveData(IReadOnlyList<PreferenceEntry> alongside)
     {
         SaveStored = false;
         var text = PlayerPrefsPro2.Encode(gameData);
@@ -72,7 +78,10 @@ public sealed partial class DataManager : Singleton<DataManager>
         string? previous = store.HasKey(RecordName) ? store.GetString(RecordName) : null;
         try
         {
-            store.SetString(RecordName, text);
+            if (alongside.Count == 0)
+                store.SetString(RecordName, text);
+            else
+                store.SetAll([new PreferenceEntry(RecordName, PreferenceType.String, text), .. alongside]);
         }
         catch (PreferenceStoreException e)
         {

@@ -11,6 +11,9 @@ public sealed record IntPref(string Key, int Default = 0) : IPref
 
     public void Set(IPreferenceStore store, int value) => store.SetInt(Key, value);
 
+    /// <summary>The entry that <see cref="Set"/> would store, for a write of several at once.</summary>
+    public PreferenceEntry Entry(int value) => new(Key, PreferenceType.Int, value);
+
     public bool IsStored(IPreferenceStore store) => store.HasKey(Key);
 
     public override string ToString() => Key;

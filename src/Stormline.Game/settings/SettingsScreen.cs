@@ -48,6 +48,9 @@ public sealed class SettingsScreen : Component
         public required Func<string> Text;
         public Label? Conflict;
         public Func<bool>? InConflict;
+        /// <summary>A key's box, which grows leftwards while it waits for a key so the hint stays readable.</summary>
+        public Sprite? Box;
+        public Func<bool>? Listening;
         public string Shown = "\0";
     }
 
@@ -239,8 +242,8 @@ public sealed class SettingsScreen : Component
     {
         var band = AddRow(t, $"Key{row}", RowY(row, 50f), 44);
         Caption(band.Transform, 100 + row, caption);
-        var box = MenuKit.AddSprite(World, band.Transform, "Box", "button", Anchor.Right, new Vector2(-300, 0), new Vector2(280, 40), MenuKit.Plain);
-        var value = MenuKit.AddLabel(World, box.Transform, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(270, 38), MenuKit.BodySize - 4f);
+        var box = MenuKit.AddSprite(World, band.Transform, "Box", "button", Anchor.Right, KeyBoxAt(KeyBoxWidth), new Vector2(KeyBoxWidth, 40), MenuKit.Plain);
+        var value = MenuKit.AddLabel(World, box.Transform, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(KeyBoxWidth - 10, 38), MenuKit.BodySize - 4f);
         value.ShrinkToFit = true;
         var conflict = MenuKit.AddLabel(World, band.Transform, $"Key{row}Conflict", "", Anchor.Right, new Vector2(-80, 0), new Vector2(150, 40), MenuKit.SmallSize - 2f);
         conflict.ShrinkToFit = true;
@@ -250,9 +253,11 @@ public sealed class SettingsScreen : Component
         _rows.Add(new Row
         {
             Value = value,
-            Text = () => _listening == s ? Tr(SettingsTexts.PressKey) : KeyNames.Of(S.Get(s)),
+            Text = () => _listening == s ? Tr(SettingsTexts.PressKeyOrPadB) : KeyNames.Of(S.Get(s)),
             Conflict = conflict,
             InConflict = () => bindings.ConflictsOf(s.Action).Any(),
+            Box = box,
+            Listening = () => _listening == s,
         });
     }
 
@@ -356,6 +361,11 @@ public sealed class SettingsScreen : Component
         return null;
     }
 
+    private const float KeyBoxWidth = 280f, ListeningBoxWidth = 560f;
+
+    // The box's right edge stays put whatever its width.
+    private static Vector2 KeyBoxAt(float width) => new(-160f - width / 2f, 0f);
+
     private void Refresh()
     {
         int language = PrefKeys.Language.Get(World.Prefs);
@@ -369,6 +379,16 @@ public sealed class SettingsScreen : Component
                 r.Value.Text = text;
                 if (font is not null)
                     r.Value.Font = font;
+            }
+            if (r.Box is not null && r.Listening is not null)
+            {
+                float width = r.Listening() ? ListeningBoxWidth : KeyBoxWidth;
+                if (r.Box.Size.X != width)
+                {
+                    r.Box.Size = new Vector2(width, 40);
+                    r.Box.Position = KeyBoxAt(width);
+                    r.Value.Size = new Vector2(width - 10, 38);
+                }
             }
             if (r.Conflict is not null && r.InConflict is not null)
             {

@@ -15,6 +15,9 @@ public static class SettingsTexts
     public const int MagazineEmpty = 802, Walk = 803, LookAround = 804, Pause = 805, ClickToAim = 806, PressAnyKey = 807;
     public const int Time = 808, Wave = 809, Mouse = 810, Gamepad = 811, Keys = 812;
 
+    /// <summary>The key-capture hint naming both ways to cancel: Escape and the gamepad's B.</summary>
+    public const int PressKeyOrPadB = 813;
+
     /// <summary>The text of each choice word of settings.toml.</summary>
     public static int ForChoice(string choice) => choice switch
     {

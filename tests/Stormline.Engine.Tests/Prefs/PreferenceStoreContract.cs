@@ -68,6 +68,30 @@ public abstract class PreferenceStoreContract : IDisposable
         Assert.False(Store.HasKey("LANGUAGE"));
     }
 
+    [Fact]
+    public void A_set_of_entries_is_stored_together_and_a_bad_one_stores_none()
+    {
+        Store.SetString("record", "old");
+        Store.SetInt("gems", 7);
+        Store.SetAll([
+            new PreferenceEntry("record", PreferenceType.String, "new"),
+            new PreferenceEntry("gems", PreferenceType.Int, 0),
+            new PreferenceEntry("f", PreferenceType.Float, -0f),
+        ]);
+        Store = Reopen(Store);
+        Assert.Equal("new", Store.GetString("record"));
+        Assert.Equal(0, Store.GetInt("gems", 99));
+        Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(Store.GetFloat("f", 1f)));
+
+        Assert.Throws<ArgumentException>(() => Store.SetAll([
+            new PreferenceEntry("record", PreferenceType.String, "newer"),
+            new PreferenceEntry("gems", PreferenceType.Int, "three"),
+        ]));
+        Store = Reopen(Store);
+        Assert.Equal("new", Store.GetString("record"));
+        Assert.Equal(0, Store.GetInt("gems", 99));
+    }
+
     public static TheoryData<int> Ints() => new() { 0, 1, -1, int.MaxValue, int.MinValue, 60 };
 
     [Theory]

@@ -15,6 +15,7 @@ internal sealed class FailingStore : IPreferenceStore
     public void SetInt(string key, int value) { Check(); _inner.SetInt(key, value); }
     public void SetFloat(string key, float value) { Check(); _inner.SetFloat(key, value); }
     public void SetString(string key, string value) { Check(); _inner.SetString(key, value); }
+    public void SetAll(IReadOnlyList<PreferenceEntry> entries) { Check(); _inner.SetAll(entries); }
     public bool HasKey(string key) => _inner.HasKey(key);
     public void DeleteKey(string key) { Check(); _inner.DeleteKey(key); }
     public void DeleteAll() { Check(); _inner.DeleteAll(); }

@@ -18,6 +18,12 @@ internal sealed class CountingStore(IPreferenceStore inner, string countedKey) :
     public void SetInt(string key, int value) { Check(key); inner.SetInt(key, value); }
     public void SetFloat(string key, float value) { Check(key); inner.SetFloat(key, value); }
     public void SetString(string key, string value) { Check(key); inner.SetString(key, value); }
+    public void SetAll(IReadOnlyList<PreferenceEntry> entries)
+    {
+        foreach (var e in entries)
+            Check(e.Key);
+        inner.SetAll(entries);
+    }
     public void DeleteKey(string key) { Check(key); inner.DeleteKey(key); }
     public void DeleteAll() { Check(""); inner.DeleteAll(); }
 

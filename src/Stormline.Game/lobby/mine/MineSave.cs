@@ -1,4 +1,5 @@
 using Stormline.Engine.Core;
+using Stormline.Engine.Prefs;
 using Stormline.Game.Save;
 
 namespace Stormline.Game.Lobby;
@@ -10,10 +11,13 @@ namespace Stormline.Game.Lobby;
 /// </summary>
 public static class MineSave
 {
-    public static bool TrySave(GameWorld world)
+    public static bool TrySave(GameWorld world) => TrySave(world, []);
+
+    /// <summary>Saves the record with <paramref name="alongside"/> in the same write: both land or neither does.</summary>
+    public static bool TrySave(GameWorld world, IReadOnlyList<PreferenceEntry> alongside)
     {
         var manager = Singleton<DataManager>.Of(world);
-        manager.SaveData();
+        manager.SaveData(alongside);
         if (!manager.SaveStored)
             GameLog.Error("Mine : the save record could not be stored; the change was undone");
         return manager.SaveStored;

@@ -70,8 +70,9 @@ public sealed class MineScript : Component
         var data = Singleton<DataManager>.Of(World).gameData;
         int amount = mine.GetGem, before = data.GEM;
         data.GEM = (int)Math.Min(int.MaxValue, (long)Math.Max(0, before) + amount);
-        // The record is stored before the mine is emptied: a refused save leaves the gems in the mine.
-        if (!MineSave.TrySave(World))
+        // The gems leave the mine and reach the record in one write: a kill part way never leaves
+        // them in both places or in neither, and a refused save leaves them in the mine.
+        if (!MineSave.TrySave(World, [PrefKeys.MineGem.Entry(0)]))
         {
             data.GEM = before;
             EffectManager.instance?.AudioPlay(1);
@@ -80,7 +81,6 @@ public sealed class MineScript : Component
             return;
         }
         mine.GetGem = 0;
-        PrefKeys.MineGem.Set(World.Prefs, 0);
         mine.Mine_Active = false;
         EffectManager.instance?.AudioPlay(2);
         Miner_Ani?.SetBool("Mine", false);
