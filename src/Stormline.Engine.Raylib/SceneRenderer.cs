@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Shader _shader;
     private Material _material;
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogRange, _locViewport, _locTanHalfFov;
+    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
     private readonly Dictionary<int, RMesh> _meshes = [];
     private readonly List<RenderBatch> _batches = [];
     private Matrix4x4[] _instances = new Matrix4x4[256];
@@ -39,10 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locLightDir = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDir");
         _locLightColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
         _locAmbient = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambient");
+        _locViewPos = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPos");
         _locFogColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogRange");
-        _locViewport = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewport");
-        _locTanHalfFov = Raylib_cs.Raylib.GetShaderLocation(_shader, "tanHalfFov");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
@@ -77,7 +76,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Raylib_cs.Raylib.EndScissorMode();
             }
             var view = Begin(camera, rect, framebufferHeight);
-            DrawMeshes(scene, camera, rect, framebufferHeight);
+            SetLighting(scene.Lighting, camera);
+            DrawMeshes(scene, camera);
             DrawParticles(scene, view);
             DrawTexts(scene, camera);
             Raylib_cs.Raylib.EndMode3D();
@@ -115,27 +115,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return view;
     }
 
-    private void SetUniforms(Lighting l, Camera camera, UiRect rect, int framebufferHeight)
+    private void SetLighting(Lighting l, Camera camera)
     {
+        Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
         Raylib_cs.Raylib.SetShaderValue(_shader, _locLightDir, l.Direction.FlipZ(), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_shader, _locLightColor, Rgb(l.LightColor), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_shader, _locAmbient, Rgb(l.Ambient), ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locViewPos, camera.Transform.Position.FlipZ(), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_shader, _locFogColor, Rgb(l.FogColor), ShaderUniformDataType.Vec3);
-        var fog = new Vector2(l.FogStart, 1f / MathF.Max(l.FogEnd - l.FogStart, 0.001f));
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locFogRange, fog, ShaderUniformDataType.Vec2);
-        float bottom = framebufferHeight - (int)(rect.Y + rect.Height);
-        var viewport = new Vector4((int)rect.X, bottom, 2f / (int)rect.Width, 2f / (int)rect.Height);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locViewport, viewport, ShaderUniformDataType.Vec4);
-        float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locTanHalfFov, new Vector2(tanY * camera.Aspect, tanY), ShaderUniformDataType.Vec2);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
     }
 
-    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
-
-    private void DrawMeshes(RenderScene scene, Camera camera, UiRect rect, int framebufferHeight)
+    private void DrawMeshes(RenderScene scene, Camera camera)
     {
         scene.CollectBatches(camera, _batches);
-        SetUniforms(scene.Lighting, camera, rect, framebufferHeight);
         foreach (var batch in _batches)
         {
             var mesh = Upload(batch.Mesh);
@@ -153,28 +146,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Uploads a mesh once, laid out for lighting each face in the vertex stage.</summary>
+    /// <summary>
+    /// Uploads a mesh once, with corners shared between its faces (the shader finds face normals
+    /// itself): the software renderer transforms each shared corner once instead of once a face.
+    /// </summary>
     private RMesh Upload(EMesh mesh)
     {
         if (_meshes.TryGetValue(mesh.Id, out var uploaded))
             return uploaded;
-        // Mirroring Z turns the winding round: the layout turns it back.
-        var layout = FlatMeshLayout.Of(mesh, reverseWinding: true);
-        int v = layout.VertexCount, n = layout.Indices.Length;
+        var corners = new Dictionary<(Vector3, EColor), ushort>();
+        var positions = new List<Vector3>();
+        var colors = new List<EColor>();
+        int n = mesh.Positions.Length;
+        var indices = new ushort[n];
+        for (int i = 0; i < n; i++)
+        {
+            // Mirroring Z turns the winding round: swap two corners of each triangle back.
+            int k = (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
+            var key = (mesh.Positions[k], mesh.Colors[k]);
+            if (!corners.TryGetValue(key, out var index))
+            {
+                if (positions.Count == ushort.MaxValue)
+                    throw new InvalidOperationException($"{mesh} has more than {ushort.MaxValue} distinct corners.");
+                index = (ushort)positions.Count;
+                corners[key] = index;
+                positions.Add(key.Item1);
+                colors.Add(key.Item2);
+            }
+            indices[i] = index;
+        }
+        int v = positions.Count;
         var rm = new RMesh { VertexCount = v, TriangleCount = n / 3 };
-        rm.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(v * sizeof(Vector3)));
-        rm.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(v * sizeof(Vector3)));
+        rm.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(v * 3 * sizeof(float)));
         rm.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(v * 4));
         rm.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(n * sizeof(ushort)));
         for (int i = 0; i < v; i++)
         {
-            ((Vector3*)rm.Vertices)[i] = layout.Positions[i];
-            ((Vector3*)rm.Normals)[i] = layout.Normals[i];
-            var (r, g, b, a) = layout.Colors[i].ToBytes();
+            var p = positions[i];
+            rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
+            var (r, g, b, a) = colors[i].ToBytes();
             rm.Colors[i * 4] = r; rm.Colors[i * 4 + 1] = g; rm.Colors[i * 4 + 2] = b; rm.Colors[i * 4 + 3] = a;
         }
         for (int i = 0; i < n; i++)
-            rm.Indices[i] = layout.Indices[i];
+            rm.Indices[i] = indices[i];
         Raylib_cs.Raylib.UploadMesh(ref rm, false);
         _meshes[mesh.Id] = rm;
         return rm;
