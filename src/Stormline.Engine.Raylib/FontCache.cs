@@ -17,16 +17,9 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>The largest raster; text drawn larger than this is scaled up from it.</summary>
     public const int LargestRaster = 256;
 
-    private sealed class Entry
-    {
-        public RFont Font;
-        public readonly HashSet<int> Codepoints = [];
-        public bool Loaded;
-    }
-
     private readonly string _assets;
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Path, int Size), Entry> _entries = [];
+    private readonly Dictionary<(string Path, int Size), FontFace> _entries = [];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly List<int> _scratch = [];
 
@@ -37,14 +30,17 @@ internal sealed unsafe class FontCache : IDisposable
     public int Rasterisations { get; private set; }
 
     /// <summary>The font to draw <paramref name="text"/> at <paramref name="pixelSize"/>, holding all its characters.</summary>
-    public RFont Get(FontRef? font, float pixelSize, string text)
+    public RFont Get(FontRef? font, float pixelSize, string text) => Face(font, pixelSize, text).Font;
+
+    /// <summary>The raster to draw <paramref name="text"/> at <paramref name="pixelSize"/>, holding all its characters.</summary>
+    public FontFace Face(FontRef? font, float pixelSize, string text)
     {
         var f = font ?? ForText(text);
         int size = RasterSize(pixelSize);
         var key = (f.Path, size);
         if (!_entries.TryGetValue(key, out var entry))
         {
-            entry = new Entry();
+            entry = new FontFace();
             for (int c = 32; c < 127; c++)
                 entry.Codepoints.Add(c);
             _entries[key] = entry;
@@ -54,8 +50,11 @@ internal sealed unsafe class FontCache : IDisposable
             if (rune.Value >= 32 && entry.Codepoints.Add(rune.Value))
                 grow = true;
         if (grow || !entry.Loaded)
+        {
             Rasterise(f, size, entry);
-        return entry.Font;
+            entry.Indexed();
+        }
+        return entry;
     }
 
     /// <summary>
@@ -72,7 +71,7 @@ internal sealed unsafe class FontCache : IDisposable
         return Math.Min(LargestRaster, (int)MathF.Ceiling(px / step) * step);
     }
 
-    private void Rasterise(FontRef f, int size, Entry entry)
+    private void Rasterise(FontRef f, int size, FontFace entry)
     {
         var bytes = File(f);
         if (entry.Loaded && entry.Font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)

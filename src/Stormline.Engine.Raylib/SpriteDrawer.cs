@@ -16,6 +16,17 @@ internal sealed class SpriteDrawer
 
     public Texture2D Texture => _texture;
 
+    /// <summary>Where the widget layer's quads gather before they are drawn.</summary>
+    public QuadBatch Batch { get; } = new();
+
+    private void Quad(Rectangle src, float x0, float y0, float x1, float y1, RColor tint)
+    {
+        float tw = _texture.Width, th = _texture.Height;
+        Batch.Add(x0, y0, x1, y1, src.X / tw, src.Y / th, (src.X + src.Width) / tw, (src.Y + src.Height) / th, tint);
+    }
+
+    private void Quad(Rectangle src, Rectangle dst, RColor tint) => Quad(src, dst.X, dst.Y, dst.X + dst.Width, dst.Y + dst.Height, tint);
+
     public Rectangle Source(string name)
     {
         var f = _atlas[name];
@@ -28,26 +39,27 @@ internal sealed class SpriteDrawer
         if (tint.A == 0 || dest.Width <= 0f || dest.Height <= 0f)
             return;
         var f = _atlas[name];
+        Batch.Begin(_texture.Id);
         if (f.Border <= 0)
         {
-            Raylib_cs.Raylib.DrawTexturePro(_texture, new Rectangle(f.X, f.Y, f.Width, f.Height), dest.ToRaylib(), Vector2.Zero, 0f, tint);
+            Quad(new Rectangle(f.X, f.Y, f.Width, f.Height), dest.ToRaylib(), tint);
+            Batch.End();
             return;
         }
         float b = f.Border;
         float c = MathF.Min(b * scale * 0.5f, MathF.Min(dest.Width, dest.Height) / 2f);
-        float[] sx = [f.X, f.X + b, f.X + f.Width - b, f.X + f.Width];
-        float[] sy = [f.Y, f.Y + b, f.Y + f.Height - b, f.Y + f.Height];
-        float[] dx = [dest.X, dest.X + c, dest.Right - c, dest.Right];
-        float[] dy = [dest.Y, dest.Y + c, dest.Bottom - c, dest.Bottom];
+        ReadOnlySpan<float> sx = [f.X, f.X + b, f.X + f.Width - b, f.X + f.Width];
+        ReadOnlySpan<float> sy = [f.Y, f.Y + b, f.Y + f.Height - b, f.Y + f.Height];
+        ReadOnlySpan<float> dx = [dest.X, dest.X + c, dest.Right - c, dest.Right];
+        ReadOnlySpan<float> dy = [dest.Y, dest.Y + c, dest.Bottom - c, dest.Bottom];
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
                 if (dx[i + 1] <= dx[i] || dy[j + 1] <= dy[j])
                     continue;
-                Raylib_cs.Raylib.DrawTexturePro(_texture,
-                    new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
-                    new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), Vector2.Zero, 0f, tint);
+                Quad(new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), dx[i], dy[j], dx[i + 1], dy[j + 1], tint);
             }
+        Batch.End();
     }
 
     /// <summary>A sprite showing only <paramref name="amount"/> of itself.</summary>
@@ -56,21 +68,22 @@ internal sealed class SpriteDrawer
         if (amount <= 0f || tint.A == 0)
             return;
         var f = _atlas[name];
+        Batch.Begin(_texture.Id);
         switch (direction)
         {
             case FillDirection.Horizontal:
-                Raylib_cs.Raylib.DrawTexturePro(_texture, new Rectangle(f.X, f.Y, f.Width * amount, f.Height),
-                    new Rectangle(dest.X, dest.Y, dest.Width * amount, dest.Height), Vector2.Zero, 0f, tint);
+                Quad(new Rectangle(f.X, f.Y, f.Width * amount, f.Height), new Rectangle(dest.X, dest.Y, dest.Width * amount, dest.Height), tint);
                 break;
             case FillDirection.Vertical:
                 float h = f.Height * amount;
-                Raylib_cs.Raylib.DrawTexturePro(_texture, new Rectangle(f.X, f.Y + f.Height - h, f.Width, h),
-                    new Rectangle(dest.X, dest.Bottom - dest.Height * amount, dest.Width, dest.Height * amount), Vector2.Zero, 0f, tint);
+                Quad(new Rectangle(f.X, f.Y + f.Height - h, f.Width, h),
+                    new Rectangle(dest.X, dest.Bottom - dest.Height * amount, dest.Width, dest.Height * amount), tint);
                 break;
             default:
                 DrawRadial(f, dest, tint, amount);
                 break;
         }
+        Batch.End();
     }
 
     /// <summary>Clockwise from the top, as a fan of textured triangles.</summary>
@@ -80,22 +93,22 @@ internal sealed class SpriteDrawer
         int steps = Math.Max(1, (int)MathF.Ceiling(Steps * amount));
         float tw = _texture.Width, th = _texture.Height;
         Vector2 Point(float a) => new(0.5f + 0.5f * MathF.Sin(a) * 1.42f, 0.5f - 0.5f * MathF.Cos(a) * 1.42f);
-        // Quads (with a repeated corner) rather than triangles: switching the batch's mode would
-        // drop the texture of the sprites drawn next.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_texture.Id);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        // Quads with a repeated corner: the fan joins the batch of the sprites around it.
         for (int i = 0; i < steps; i++)
         {
             float a0 = MathF.Tau * amount * i / steps, a1 = MathF.Tau * amount * (i + 1) / steps;
-            foreach (var p in (ReadOnlySpan<Vector2>)[new(0.5f, 0.5f), Point(a1), Point(a0), Point(a0)])
+            Vector4 x = default, y = default, u = default, v = default;
+            ReadOnlySpan<Vector2> corners = [new(0.5f, 0.5f), Point(a1), Point(a0), Point(a0)];
+            for (int k = 0; k < 4; k++)
             {
                 // Points outside the unit square are clamped onto its edge: the fan then covers the square.
-                float u = Math.Clamp(p.X, 0f, 1f), v = Math.Clamp(p.Y, 0f, 1f);
-                Rlgl.TexCoord2f((f.X + u * f.Width) / tw, (f.Y + v * f.Height) / th);
-                Rlgl.Vertex2f(dest.X + u * dest.Width, dest.Y + v * dest.Height);
+                float cu = Math.Clamp(corners[k].X, 0f, 1f), cv = Math.Clamp(corners[k].Y, 0f, 1f);
+                u[k] = (f.X + cu * f.Width) / tw;
+                v[k] = (f.Y + cv * f.Height) / th;
+                x[k] = dest.X + cu * dest.Width;
+                y[k] = dest.Y + cv * dest.Height;
             }
+            Batch.Add(x, y, u, v, tint);
         }
-        Rlgl.End();
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stormline.Engine.Overlay;
 using Stormline.Engine.UI;
 using EColor = Stormline.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
-using RFont = Raylib_cs.Font;
 
 namespace Stormline.Engine.Raylib;
 
@@ -12,11 +12,18 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
 {
     private static readonly EColor Focus = EColor.FromHex("#FFD34D");
 
+    private readonly ConditionalWeakTable<Label, TextLayout> _labels = new();
+
+    // The overlay's texts by their place in the frame's commands: the same text in the same place is not laid out again.
+    private readonly List<TextLayout> _overlayTexts = [];
+    private int _overlayText;
+
     public void DrawWidgets(UiSystem ui)
     {
+        var screen = ui.ScreenSize;
         foreach (var w in ui.DrawList)
         {
-            if (w.EffectiveAlpha <= 0f)
+            if (w.EffectiveAlpha <= 0f || (w is not Label && OffScreen(w.ScreenRect, screen)))
                 continue;
             switch (w)
             {
@@ -28,7 +35,13 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
                 case TextureView t: DrawTexture(t); break;
             }
         }
+        sprites.Batch.Flush();
     }
+
+    // A focus highlight reaches a few pixels past its widget: keep those whose edge shows. (A label's
+    // text may run past its rectangle, so labels are always drawn.)
+    private static bool OffScreen(UiRect r, Vector2 screen) =>
+        r.Right < -8f || r.Bottom < -8f || r.X > screen.X + 8f || r.Y > screen.Y + 8f;
 
     private static RColor Tint(EColor c, float alpha) => (c with { A = c.A * alpha }).ToRaylib();
 
@@ -81,8 +94,11 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
         if (t.Picture is null)
             return;
         var texture = textures.Get(t.Picture);
-        Raylib_cs.Raylib.DrawTexturePro(texture, new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height),
-            t.ScreenRect.ToRaylib(), Vector2.Zero, 0f, t.DrawColor.ToRaylib());
+        var r = t.ScreenRect;
+        var batch = sprites.Batch;
+        batch.Begin(texture.Id);
+        batch.Add(r.X, r.Y, r.Right, r.Bottom, 0f, 0f, 1f, 1f, t.DrawColor.ToRaylib());
+        batch.End();
     }
 
     private void DrawLabel(Label l)
@@ -90,14 +106,12 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
         if (l.Text.Length == 0)
             return;
         float size = l.FontSize * l.ScreenScale * (l.Font ?? FontList.Default).SizeScale;
-        var font = fonts.Get(l.Font, size, l.Text);
-        var measured = FontCache.Measure(font, l.Text, size);
         var r = l.ScreenRect;
-        if (l.ShrinkToFit && measured.X > r.Width && measured.X > 0f)
-        {
-            size *= r.Width / measured.X;
-            measured = FontCache.Measure(font, l.Text, size);
-        }
+        float fit = l.ShrinkToFit ? r.Width : float.PositiveInfinity;
+        var layout = _labels.GetValue(l, static _ => new TextLayout());
+        if (!layout.Holds(l.Font, l.Text, size, fit))
+            layout.Build(fonts.Face(l.Font, size, l.Text), l.Font, l.Text, size, fit);
+        var measured = layout.Measured;
         float x = l.Alignment switch
         {
             TextAlignment.Left => r.X,
@@ -105,24 +119,23 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
             _ => r.CenterX - measured.X / 2f,
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(r.CenterY - measured.Y / 2f));
-        DrawText(font, l.Text, at, size, l.DrawColor, l.Effect, l.EffectColor with { A = l.EffectColor.A * l.EffectiveAlpha });
+        DrawText(sprites.Batch, layout, at, l.DrawColor, l.Effect, l.EffectColor with { A = l.EffectColor.A * l.EffectiveAlpha });
     }
 
-    public static void DrawText(RFont font, string text, Vector2 at, float size, EColor color, TextEffect effect, EColor effectColor)
+    private static void DrawText(QuadBatch batch, TextLayout text, Vector2 at, EColor color, TextEffect effect, EColor effectColor)
     {
-        float spacing = FontCache.Spacing(size);
         if (effect != TextEffect.None)
         {
             var ec = effectColor.ToRaylib();
-            float o = MathF.Max(1f, MathF.Round(size / 18f));
+            float o = MathF.Max(1f, MathF.Round(text.Size / 18f));
             if (effect == TextEffect.Shadow)
-                Raylib_cs.Raylib.DrawTextEx(font, text, at + new Vector2(o, o), size, spacing, ec);
+                text.Draw(batch, at + new Vector2(o, o), ec);
             else
                 // Four diagonal copies make a thin outline at half the cost of eight.
                 foreach (var d in (ReadOnlySpan<Vector2>)[new(-o, -o), new(o, o), new(-o, o), new(o, -o)])
-                    Raylib_cs.Raylib.DrawTextEx(font, text, at + d, size, spacing, ec);
+                    text.Draw(batch, at + d, ec);
         }
-        Raylib_cs.Raylib.DrawTextEx(font, text, at, size, spacing, color.ToRaylib());
+        text.Draw(batch, at, color.ToRaylib());
     }
 
     private static readonly EColor OverlayPanel = new(0.08f, 0.09f, 0.12f, 0.82f);
@@ -130,6 +143,7 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
 
     public void DrawOverlay(ImmediateOverlay overlay)
     {
+        _overlayText = 0;
         foreach (var c in overlay.Commands)
         {
             var r = new UiRect(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
@@ -150,6 +164,7 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
                     break;
             }
         }
+        sprites.Batch.Flush();
     }
 
     private void OverlayText(string text, UiRect r, EColor color, bool centred)
@@ -157,9 +172,13 @@ internal sealed class WidgetRenderer(SpriteDrawer sprites, FontCache fonts, Text
         if (text.Length == 0)
             return;
         float size = Math.Clamp(r.Height * 0.6f, 12f, 28f);
-        var font = fonts.Get(null, size, text);
-        var m = FontCache.Measure(font, text, size);
+        if (_overlayTexts.Count <= _overlayText)
+            _overlayTexts.Add(new TextLayout());
+        var layout = _overlayTexts[_overlayText++];
+        if (!layout.Holds(null, text, size, float.PositiveInfinity))
+            layout.Build(fonts.Face(null, size, text), null, text, size, float.PositiveInfinity);
+        var m = layout.Measured;
         float x = centred ? r.CenterX - m.X / 2f : r.X + 4f;
-        DrawText(font, text, new Vector2(MathF.Round(x), MathF.Round(r.CenterY - m.Y / 2f)), size, color, TextEffect.Shadow, new EColor(0, 0, 0, 0.8f));
+        DrawText(sprites.Batch, layout, new Vector2(MathF.Round(x), MathF.Round(r.CenterY - m.Y / 2f)), color, TextEffect.Shadow, new EColor(0, 0, 0, 0.8f));
     }
 }

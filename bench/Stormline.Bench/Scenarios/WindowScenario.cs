@@ -83,7 +83,7 @@ public sealed class WindowScenario : IScenario
         Color.White, Color.FromHex("#FFD0A0"), Color.FromHex("#C0E0FF"), Color.FromHex("#E0C0FF"),
     ];
 
-    private static GameWorld Build(int count)
+    internal static GameWorld Build(int count)
     {
         var world = new GameWorld(seed: 5);
         world.Scenes.Catalogue.Register("bench", w =>

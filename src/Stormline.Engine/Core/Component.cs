@@ -38,6 +38,10 @@ public abstract class Component
     internal bool Registered;
     internal bool AwaitingBuild;
 
+    // Set once the component started a sequence or a timer, so going back to a pool looks for them only then.
+    internal bool OwnsSequences;
+    internal bool OwnsTimers;
+
     /// <summary>True once the component (or its object) was destroyed; it then reads as missing.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -56,6 +60,23 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>A copy of the fields as the template set them, to put back when a pooled copy is reused.</summary>
+    internal Component CopyForPool() => (Component)MemberwiseClone();
+
+    /// <summary>Makes the component as new again for its next use from the pool (fields are put back apart).</summary>
+    internal void Revive(bool enabled)
+    {
+        _enabled = enabled;
+        IsDestroyed = false;
+        Created = false;
+        Started = false;
+        EnabledCalled = false;
+        Registered = false;
+    }
+
+    /// <summary>For engine components: the component went back to its pool; leave every list that would keep it.</summary>
+    internal virtual void ReleasedToPool() { }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
@@ -81,6 +102,12 @@ public abstract class Component
 
     /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
+
+    /// <summary>
+    /// As <see cref="StartSequence"/> for a sequence no one needs to stop on its own (it ends with its
+    /// routine or its object): nothing is handed back, and the engine reuses its bookkeeping.
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => World.Sequences.Run(this, routine);
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
     public void StopAllSequences() => World.Sequences.StopOwnedBy(this);

@@ -190,6 +190,42 @@ public sealed class GameObject
     /// <summary>Goes up whenever a component joins or leaves the list, so a lookup can be kept until then.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    /// <summary>The pooled tree this object belongs to, when its template is pooled.</summary>
+    internal PooledTree? Pool;
+
+    /// <summary>Goes up each time the object goes back to its pool, so what was asked of its last use is dropped.</summary>
+    internal int Use;
+
+    /// <summary>Switches the object off as it goes back to its pool (it then reads as destroyed).</summary>
+    internal void MarkPooled()
+    {
+        IsDestroyed = true;
+        IsBeingDestroyed = false;
+        ActiveInHierarchy = false;
+        Use++;
+    }
+
+    /// <summary>Puts back what the template gave the object, before its components come back.</summary>
+    internal void Revive(string name, string tag, int layer, bool active)
+    {
+        Name = name;
+        _tag = tag;
+        Layer = layer;
+        _activeSelf = active;
+        IsDestroyed = false;
+        IsBeingDestroyed = false;
+        SurvivesSceneLoad = false;
+    }
+
+    /// <summary>Sets the active state of this revived object and those below it, with no callbacks (none of them has started).</summary>
+    internal void ReviveHierarchy()
+    {
+        ActiveInHierarchy = _activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].GameObject.ReviveHierarchy();
+    }
+
     private void RefreshActiveInHierarchy()
     {
         var now = _activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);

@@ -9,8 +9,8 @@ public sealed partial class GameWorld
             var now = Time.TimeAsDouble;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
-                var (target, due) = _delayedDestroy[i];
-                if (target.IsDestroyed)
+                var (target, due, use) = _delayedDestroy[i];
+                if (target.IsDestroyed || target.Use != use)
                     _delayedDestroy.RemoveAt(i);
                 else if (now + GameTime.Epsilon >= due)
                 {
@@ -58,13 +58,16 @@ public sealed partial class GameWorld
         SweepObjects(force: true);
         _destroyQueue.RemoveAll(go => go.IsDestroyed);
         _delayedDestroy.RemoveAll(d => d.Target.IsDestroyed);
+        Pool.Clear();
         Statics.ClearGone();
     }
 
     private void DestroyNow(GameObject go)
     {
-        if (go.IsDestroyed)
+        if (go.IsDestroyed || TryRelease(go))
             return;
+        if (go.Pool is { } tree)
+            tree.Broken = true;
         go.IsBeingDestroyed = true;
         foreach (var child in go.Transform.Children.ToArray())
             DestroyNow(child.GameObject);

@@ -6,6 +6,7 @@ public sealed partial class GameWorld
     public void RunFrame(float realDelta)
     {
         InputPhase?.Invoke();
+        InputHandled?.Invoke();
         Time.BeginFrame(realDelta);
         RunPendingStarts();
 

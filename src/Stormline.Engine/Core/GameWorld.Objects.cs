@@ -17,11 +17,16 @@ public sealed partial class GameWorld
     /// <summary>Copies a template at a world position and rotation; its created callbacks run before this returns.</summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        if (TryReuse(template, position, rotation, parent) is { } reused)
+            return reused;
         BeginBuild();
         GameObject go;
         try
         {
+            int objectsBefore = _objects.Count, awaitingBefore = _awaitingCreate.Count;
             go = template.Build(this);
+            if (template.Pooled)
+                RecordPooled(template, go, objectsBefore, awaitingBefore);
             if (parent is not null)
                 go.Transform.SetParent(parent, worldPositionStays: false);
             go.Transform.Position = position;
@@ -74,7 +79,7 @@ public sealed partial class GameWorld
             return;
         if (delay > 0f)
         {
-            _delayedDestroy.Add((target, Time.TimeAsDouble + delay));
+            _delayedDestroy.Add((target, Time.TimeAsDouble + delay, target.Use));
             return;
         }
         if (target.IsBeingDestroyed)

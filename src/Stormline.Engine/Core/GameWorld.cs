@@ -24,7 +24,7 @@ public sealed partial class GameWorld
     private readonly PhaseList _overlayers = new();
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<(GameObject Target, double Due)> _delayedDestroy = [];
+    private readonly List<(GameObject Target, double Due, int Use)> _delayedDestroy = [];
     private int _buildDepth;
     private int _destroyedInLists;
 
@@ -59,6 +59,9 @@ public sealed partial class GameWorld
 
     /// <summary>Raised first in every frame: the host feeds input here.</summary>
     public event Action? InputPhase;
+
+    /// <summary>Raised right after <see cref="InputPhase"/>: for what must see the frame's input as every host and script fed it.</summary>
+    public event Action? InputHandled;
 
     /// <summary>Raised after the overlay callbacks recorded their elements: the host draws the 3D view, the widgets, then the overlay.</summary>
     public event Action? Rendering;

@@ -16,6 +16,20 @@ internal sealed class PhaseList
 
     public void MarkDirty() => _destroyed++;
 
+    /// <summary>
+    /// Takes out a component that was marked dirty and goes back to a pool, so that its next use
+    /// joins at the end like a new one. Searched from the end: pooled objects are short-lived.
+    /// </summary>
+    public void Remove(Component c)
+    {
+        int i = _items.LastIndexOf(c);
+        if (i < 0)
+            return;
+        _items.RemoveAt(i);
+        if (_destroyed > 0)
+            _destroyed--;
+    }
+
     public void Sweep()
     {
         if (_destroyed < 64 + _items.Count / 8)

@@ -7,14 +7,36 @@ public sealed class SequenceRunner
 {
     private readonly GameWorld _world;
     private readonly List<Sequence> _running = [];
+    private readonly Stack<Sequence> _spare = new();
 
     internal SequenceRunner(GameWorld world) => _world = world;
 
     public int Count => _running.Count;
 
-    internal Sequence Start(Component owner, IEnumerator routine)
+    internal Sequence Start(Component owner, IEnumerator routine) => Begin(new Sequence(owner, routine));
+
+    /// <summary>As <see cref="Start"/>, with a sequence no one holds: it is reused once it ends.</summary>
+    internal void Run(Component owner, IEnumerator routine)
     {
-        var sequence = new Sequence(owner, routine);
+        Sequence sequence;
+        if (_spare.TryPop(out var spare))
+        {
+            spare.Restart(owner, routine);
+            sequence = spare;
+        }
+        else
+        {
+            sequence = new Sequence(owner, routine) { Reusable = true };
+        }
+        Begin(sequence);
+        if (sequence.IsFinished)
+            _spare.Push(sequence);
+    }
+
+    private Sequence Begin(Sequence sequence)
+    {
+        var owner = sequence.Owner;
+        owner.OwnsSequences = true;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             sequence.Stop();
@@ -67,6 +89,22 @@ public sealed class SequenceRunner
             if (!s.IsFinished && !s.Owner.IsDestroyed)
                 Advance(s);
         }
-        _running.RemoveAll(s => s.IsFinished || s.Owner.IsDestroyed);
+        // Ended ones leave in order; those no one holds wait to be reused.
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var s = _running[i];
+            if (!s.IsFinished && !s.Owner.IsDestroyed)
+            {
+                _running[kept++] = s;
+                continue;
+            }
+            if (s.Reusable)
+            {
+                s.Stop();
+                _spare.Push(s);
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

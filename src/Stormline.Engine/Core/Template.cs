@@ -9,6 +9,14 @@ public sealed class Template(string name, Func<GameWorld, GameObject> build)
 {
     public string Name { get; } = name;
 
+    /// <summary>
+    /// Copies are reused: a destroyed copy waits in the world's <see cref="ObjectPool"/> and the next
+    /// copy is that one, put back as the factory made it. For short-lived copies made all the time
+    /// (shots, sparks, floating numbers). Code must not keep a destroyed copy and read it later: it
+    /// may have come back as a new one.
+    /// </summary>
+    public bool Pooled { get; init; }
+
     internal GameObject Build(GameWorld world) => build(world);
 
     public override string ToString() => $"Template '{Name}'";

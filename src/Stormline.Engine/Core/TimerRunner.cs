@@ -18,7 +18,9 @@ public sealed class TimerRunner
 
     internal TimerRunner(GameWorld world) => _world = world;
 
-    internal void Add(Component owner, Action action, float delay, float interval, bool repeat) =>
+    internal void Add(Component owner, Action action, float delay, float interval, bool repeat)
+    {
+        owner.OwnsTimers = true;
         _timers.Add(new Timer
         {
             Owner = owner,
@@ -27,6 +29,7 @@ public sealed class TimerRunner
             Interval = MathF.Max(interval, 1e-4f),
             Repeat = repeat,
         });
+    }
 
     internal void CancelOwnedBy(Component owner)
     {

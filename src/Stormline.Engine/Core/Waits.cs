@@ -15,7 +15,10 @@ public interface IWait
     bool IsDone(GameTime time);
 }
 
-/// <summary>Waits for a number of seconds of scaled game time (stopped at time scale 0).</summary>
+/// <summary>
+/// Waits for a number of seconds of scaled game time (stopped at time scale 0). A sequence keeps the
+/// time itself, so one instance may be kept and yielded by any number of sequences at once.
+/// </summary>
 public sealed class WaitSeconds(float seconds) : IWait
 {
     private double _until;

@@ -237,8 +237,9 @@ public sealed class InputState : IWorldSystem
     // mode 0 held, 1 pressed this frame, 2 released this frame
     private bool Bound(GameAction action, int mode)
     {
-        foreach (var key in Bindings.KeysOf(action))
-            if (K(key, mode))
+        var keys = Bindings.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++) // no enumerator: asked several times a frame
+            if (K(keys[i], mode))
                 return true;
         return action switch
         {

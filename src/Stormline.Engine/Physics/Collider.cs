@@ -84,17 +84,17 @@ public abstract class Collider : Component
     internal Collider? Touching;
     internal long TouchStep;
     internal long Id;
-    internal int Generation;
+    [KeptWhenPooled] internal int Generation;
     internal int Layer;
     internal bool TriggerInWorld;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal Vector3 StepStart;
-    internal List<Collider>? Inside;
-    internal List<Collider>? InsideNext;
+    [KeptWhenPooled] internal List<Collider>? Inside;
+    [KeptWhenPooled] internal List<Collider>? InsideNext;
     internal int StampNow;
     internal int StampBefore;
-    internal Action<Arbiter>? BeginCollideHandler;
+    [KeptWhenPooled] internal Action<Arbiter>? BeginCollideHandler;
 
     /// <summary>The shapes of this collider at the given scale, centred on the object (before <see cref="Center"/>).</summary>
     internal abstract IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale);

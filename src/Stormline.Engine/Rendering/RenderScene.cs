@@ -69,6 +69,31 @@ public sealed class RenderScene : IWorldSystem
         }
     }
 
+    /// <summary>Takes out a renderer whose object went back to a pool, so its next use joins like a new one.</summary>
+    internal void Remove(Renderable r)
+    {
+        switch (r)
+        {
+            case MeshRenderer m:
+                if (RemoveNearEnd(_renderers, m) && _destroyedRenderers > 0)
+                    _destroyedRenderers--;
+                break;
+            case ParticleEmitter p: RemoveNearEnd(_emitters, p); break;
+            case WorldText t: RemoveNearEnd(_texts, t); break;
+            case Camera c: _cameras.Remove(c); break;
+        }
+    }
+
+    // Pooled objects are short-lived, so they sit near the end of their list.
+    private static bool RemoveNearEnd<T>(List<T> list, T item) where T : class
+    {
+        int i = list.LastIndexOf(item);
+        if (i < 0)
+            return false;
+        list.RemoveAt(i);
+        return true;
+    }
+
     // Removing each destroyed renderer on its own is a scan of the list, and a crowd has tens of
     // thousands of mesh renderers and loses several a frame. The destroyed ones leave in one pass,
     // in order: the small lists before their next use, the mesh renderers (skipped while drawing)

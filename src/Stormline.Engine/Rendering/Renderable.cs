@@ -10,6 +10,13 @@ public abstract class Renderable : Component
     protected internal override void OnCreate() => Join();
     protected internal override void OnEnable() => Join();
 
+    internal override void ReleasedToPool()
+    {
+        if (_joined)
+            RenderScene.Of(World).Remove(this);
+        _joined = false;
+    }
+
     private void Join()
     {
         if (_joined)

@@ -21,6 +21,10 @@ public sealed class Enemy_Control : Component
 {
     public const float RemoveDelay = 6f;
     public const float KnockbackTime = 0.5f;
+
+    // Waits are timed by the sequence that yields them: one instance serves every knock-back and attack.
+    private static readonly WaitSeconds KnockbackWait = new(KnockbackTime);
+    private WaitSeconds? _releaseWait;
     public const float FlashTime = 0.2f;
     public static readonly Vector3 KnockbackForce = new(0f, 0f, -10000f);
 
@@ -67,6 +71,7 @@ public sealed class Enemy_Control : Component
     public bool Counted;
 
     private List<MeshRenderer>? _flashed;
+    private Stack<HitFlash>? _spareFlashes;
 
     protected override void OnStart()
     {
@@ -160,12 +165,14 @@ public sealed class Enemy_Control : Component
         at_interval_pre = 0f;
         if (!Tower)
             playerani?.SetBool("attack", true);
-        StartSequence(Release());
+        RunSequence(Release());
     }
 
     private IEnumerator Release()
     {
-        yield return new WaitSeconds(At_DelayAnimation);
+        if (_releaseWait?.Seconds != At_DelayAnimation)
+            _releaseWait = new WaitSeconds(At_DelayAnimation);
+        yield return _releaseWait;
         if (state == STATE_MON.DEATH)
             yield break;
         if (bim is not null)
@@ -200,7 +207,7 @@ public sealed class Enemy_Control : Component
         // A monster dies once: a hit on one already dying only flashes it.
         if (state == STATE_MON.DEATH)
         {
-            StartSequence(Flash());
+            RunSequence(HitFlash.Take(this, ref _spareFlashes));
             return;
         }
         if (state == STATE_MON.IDLE)
@@ -211,13 +218,13 @@ public sealed class Enemy_Control : Component
         ShowHealth();
         if (hp <= 0)
             Die();
-        StartSequence(Flash());
+        RunSequence(HitFlash.Take(this, ref _spareFlashes));
     }
 
     public void Hit_Knock(int damage)
     {
         if (!Tower)
-            StartSequence(Knockback());
+            RunSequence(Knockback());
         Hit(damage);
     }
 
@@ -285,21 +292,15 @@ public sealed class Enemy_Control : Component
             ThisRigid.IsKinematic = false;
             ThisRigid.AddRelativeForce(KnockbackForce, ForceMode.Force);
         }
-        yield return new WaitSeconds(KnockbackTime);
+        yield return KnockbackWait;
         Knockbacking = false;
         if (ThisRigid is not null)
             ThisRigid.IsKinematic = true;
     }
 
-    private IEnumerator Flash()
-    {
-        SetFlashColor(Color.Red);
-        yield return new WaitSeconds(FlashTime);
-        SetFlashColor(Color.White);
-    }
 
     // Every renderer of the flashing part, its limbs included; a fading body keeps its alpha.
-    private void SetFlashColor(Color color)
+    internal void SetFlashColor(Color color)
     {
         if (rgbob is null)
             return;

@@ -267,6 +267,6 @@ public static class MonsterCatalogue
             bim.lifetime = life;
             bim.EF_HIT = impact;
             return go;
-        });
+        }) { Pooled = true };
     }
 }

@@ -9,7 +9,8 @@ namespace Stormline.Game.Monsters;
 
 /// <summary>
 /// The effect templates of play: hit sparks, explosions that carry blast zones, impact flashes of
-/// monster projectiles, the heal burst and the floating numbers. Each removes itself.
+/// monster projectiles, the heal burst and the floating numbers. Each removes itself; all but the
+/// explosions (whose zone leaves before the fire) are pooled, since a fight makes them every frame.
 /// </summary>
 public static class PlayEffects
 {
@@ -49,7 +50,7 @@ public static class PlayEffects
         (e.StartSize, e.EndSize, e.StartColor, e.EndColor, e.Gravity, e.Additive) = (0.2f, 0.05f, new Color(0.5f, 1f, 0.55f), new Color(0.2f, 1f, 0.4f, 0f), new Vector3(0, 2f, 0), true);
         go.AddComponent<Des_Second>().DesTime = 1.5f;
         return go;
-    });
+    }) { Pooled = true };
 
     /// <summary>The flash of a monster projectile that struck, in its own colour.</summary>
     public static Template Impact(string name, Color colour) => Sparks(name, colour, colour with { A = 0f }, 20);
@@ -64,7 +65,7 @@ public static class PlayEffects
         go.AddComponent<FloatUp>();
         go.AddComponent<Des_Second>().DesTime = 1f;
         return go;
-    });
+    }) { Pooled = true };
 
     private static Template Sparks(string name, Color start, Color end, int burst) => new(name, w =>
     {
@@ -76,7 +77,7 @@ public static class PlayEffects
         e.EndColor = end;
         go.AddComponent<Des_Second>().DesTime = 0.8f;
         return go;
-    });
+    }) { Pooled = true };
 
     private static Template Explosion(string name, bool rocket) => new(name, w =>
     {

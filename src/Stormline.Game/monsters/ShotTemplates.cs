@@ -117,7 +117,7 @@ public static class ShotTemplates
             bullet.bulletobject = look;
             bullet.bulletrigidbody = rb;
             return go;
-        });
+        }) { Pooled = true };
     }
 
     private static Mesh Tracer(Color tint, float length) => Mesh.Combine("tracer",

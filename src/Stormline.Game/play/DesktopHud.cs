@@ -48,6 +48,11 @@ public sealed class DesktopHud : Component
     private float _survivalTime;
     private SurvivalMode? _survival;
 
+    // What the labels were last made from: the texts are remade only when one of these changes.
+    private (bool, bool, int, int) _ammoShown = (false, false, -1, -1);
+    private (bool, bool, string, string, string, string, string) _hintsShown;
+    private (int, int, string, string) _survivalShown;
+
     public Label AmmoLabel { get; private set; } = null!;
     public Label ReloadPrompt { get; private set; } = null!;
     public Label JumpHint { get; private set; } = null!;
@@ -166,19 +171,35 @@ public sealed class DesktopHud : Component
         _survivalTime += Time.DeltaTime;
         var gun = DemoFppCharaCS.instance?.gun;
         bool empty = gun is not null && !gun.unlimitedAmmo && gun.bulletCount < 1;
-        AmmoLabel.Text = gun is null ? "" : gun.unlimitedAmmo
-            ? "—"
-            : gun.bulletCount.ToString(CultureInfo.InvariantCulture) + "/" + gun.bulletCapacity.ToString(CultureInfo.InvariantCulture);
+        var ammo = (gun is null, gun?.unlimitedAmmo ?? false, gun?.bulletCount ?? 0, gun?.bulletCapacity ?? 0);
+        if (ammo != _ammoShown)
+        {
+            _ammoShown = ammo;
+            AmmoLabel.Text = gun is null ? "" : gun.unlimitedAmmo
+                ? "—"
+                : gun.bulletCount.ToString(CultureInfo.InvariantCulture) + "/" + gun.bulletCapacity.ToString(CultureInfo.InvariantCulture);
+        }
         AmmoLabel.Color = empty ? PlayScreen.Refusal : Color.White;
         var reloadKey = KeyNames.Of(bindings.Primary(GameAction.Reload));
-        SetText(ReloadPrompt, empty ? $"{Tr(SettingsTexts.MagazineEmpty)} — [{reloadKey}] {Tr(PlayTexts.Reload)}" : "");
-        SetText(JumpHint, TouchShown ? "" : $"[{KeyNames.Of(bindings.Primary(GameAction.Jump))}] {Tr(PlayTexts.Jump)}");
-        SetText(ReloadHint, TouchShown ? "" : $"[{reloadKey}] {Tr(PlayTexts.Reload)}");
+        var jumpKey = KeyNames.Of(bindings.Primary(GameAction.Jump));
+        var hints = (empty, TouchShown, reloadKey, jumpKey, Tr(SettingsTexts.MagazineEmpty), Tr(PlayTexts.Reload), Tr(PlayTexts.Jump));
+        if (hints != _hintsShown)
+        {
+            _hintsShown = hints;
+            SetText(ReloadPrompt, empty ? $"{hints.Item5} — [{reloadKey}] {hints.Item6}" : "");
+            SetText(JumpHint, TouchShown ? "" : $"[{jumpKey}] {hints.Item7}");
+            SetText(ReloadHint, TouchShown ? "" : $"[{reloadKey}] {hints.Item6}");
+        }
         if (SurvivalInfo is not null)
         {
             int wave = _survival is null ? 1 : SurvivalMode.WaveOf(_survival.MakeNumber);
-            int secs = (int)_survivalTime;
-            SetText(SurvivalInfo, $"{Tr(SettingsTexts.Wave)} {wave}   {Tr(SettingsTexts.Time)} {secs / 60}:{secs % 60:00}");
+            var info = (wave, (int)_survivalTime, Tr(SettingsTexts.Wave), Tr(SettingsTexts.Time));
+            if (info != _survivalShown)
+            {
+                _survivalShown = info;
+                int secs = info.Item2;
+                SetText(SurvivalInfo, $"{info.Item3} {wave}   {info.Item4} {secs / 60}:{secs % 60:00}");
+            }
         }
     }
 
@@ -203,8 +224,9 @@ public sealed class DesktopHud : Component
         _screen.Controls.Touch.Concealed = !TouchShown;
         // At alpha 0 a widget is neither drawn nor takes the pointer.
         float a = TouchShown ? 1f : 0f;
-        foreach (var w in _screen.Hud.TouchWidgets)
-            w.Alpha = a;
+        var touch = _screen.Hud.TouchWidgets;
+        for (int i = 0; i < touch.Count; i++)
+            touch[i].Alpha = a;
     }
 
     private void ApplyScale(float k)

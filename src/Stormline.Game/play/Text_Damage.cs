@@ -13,6 +13,16 @@ public sealed class Text_Damage : Component
     {
         ThisText ??= GetComponent<WorldText>() ?? GetComponentInChildren<WorldText>();
         if (ThisText is not null)
-            ThisText.Text = Damage.ToString(CultureInfo.InvariantCulture);
+            ThisText.Text = NumberText(Damage);
+    }
+
+    // Hits land every frame in a fight: the texts of the usual numbers are made once.
+    private static readonly string?[] Numbers = new string?[10_000];
+
+    private static string NumberText(int n)
+    {
+        if (n < 0 || n >= Numbers.Length)
+            return n.ToString(CultureInfo.InvariantCulture);
+        return Numbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -91,7 +91,7 @@ public sealed partial class DemoFppCharaCS
             LastHit = (from, Time.Time);
         HitFrom = null;
         Game_Script.Hp -= Damage_hitted;
-        StartSequence(RedFlash());
+        RunSequence(RedFlash());
         if (Game_Script.Hp > 0)
             return;
         Game_Script.Hp = 0;
@@ -102,12 +102,16 @@ public sealed partial class DemoFppCharaCS
         Game_Script.GameState = 9;
     }
 
+    // Timed by the sequence that yields them, so every hit shares them.
+    private static readonly WaitSeconds RedFlashGap = new(0.1f);
+    private static readonly WaitSeconds RedFlashShown = new(1f);
+
     private IEnumerator RedFlash()
     {
         UI_RED?.SetActive(false);
-        yield return new WaitSeconds(0.1f);
+        yield return RedFlashGap;
         UI_RED?.SetActive(true);
-        yield return new WaitSeconds(1f);
+        yield return RedFlashShown;
         UI_RED?.SetActive(false);
     }
 

@@ -5,7 +5,20 @@ namespace Stormline.Game.Settings;
 /// <summary>Short names of keys for hints and the key rows ("Space", "1", "LShift").</summary>
 public static class KeyNames
 {
-    public static string Of(Key key) => key switch
+    // Read by the play display every frame: each name is made once (an enum's own name boxes it).
+    private static readonly Dictionary<Key, string> Made = [];
+
+    public static string Of(Key key)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(key, out var name))
+                Made[key] = name = Name(key);
+            return name;
+        }
+    }
+
+    private static string Name(Key key) => key switch
     {
         Key.None => "—",
         >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),

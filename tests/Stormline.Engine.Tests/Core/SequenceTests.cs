@@ -39,6 +39,53 @@ public class SequenceTests
         Assert.Equal(["begin@1", "frame@2", "waited@7", "nested@9", "end@9"], log);
     }
 
+    private static readonly WaitSeconds Shared = new(0.1f);
+
+    private static IEnumerator WaitShared(List<string> log, string name, GameTime time)
+    {
+        yield return Shared;
+        log.Add($"{name}@{time.FrameCount}");
+    }
+
+    [Fact]
+    public void One_WaitSeconds_kept_and_yielded_by_two_sequences_at_different_times_times_each_on_its_own()
+    {
+        var world = new GameWorld(seed: 1) { ExceptionPolicy = ExceptionPolicy.Rethrow };
+        var p = world.CreateObject("p").AddComponent<Probe>();
+        var log = new List<string>();
+        world.RunFrame(0.02f); // frame 1
+        p.StartSequence(WaitShared(log, "first", world.Time));
+        new HeadlessHost(world, 0.02f).Run(2);
+        p.StartSequence(WaitShared(log, "second", world.Time)); // frame 3
+        new HeadlessHost(world, 0.02f).Run(10);
+        Assert.Equal(["first@6", "second@8"], log);
+    }
+
+    private static IEnumerator StoppedMidWait(List<string> log, GameTime time)
+    {
+        yield return Nested(log, time);
+        yield return new WaitSeconds(10f);
+        log.Add("never");
+    }
+
+    [Fact]
+    public void A_sequence_run_without_a_handle_is_reused_after_it_ends_and_starts_clean()
+    {
+        var world = new GameWorld(seed: 1) { ExceptionPolicy = ExceptionPolicy.Rethrow };
+        var a = world.CreateObject("a").AddComponent<Probe>();
+        var b = world.CreateObject("b").AddComponent<Probe>();
+        var log = new List<string>();
+        world.RunFrame(0.02f); // frame 1
+        a.RunSequence(StoppedMidWait(log, world.Time));
+        new HeadlessHost(world, 0.02f).Run(4); // into the long wait
+        a.GameObject.SetActive(false); // ends it mid-wait, inside no routine
+        world.RunFrame(0.02f); // frame 6
+        b.RunSequence(Steps(log, world.Time));
+        new HeadlessHost(world, 0.02f).Run(10);
+        Assert.Equal(["nested@3", "begin@6", "frame@7", "waited@12", "nested@14", "end@14"], log);
+        Assert.Equal(0, world.Sequences.Count);
+    }
+
     [Fact]
     public void Sequences_end_when_their_object_is_destroyed_or_deactivated_and_can_run_side_by_side()
     {

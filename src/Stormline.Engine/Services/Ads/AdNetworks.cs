@@ -21,7 +21,7 @@ public sealed class AdNetworks : IWorldSystem
         First = new LocalAdNetwork("first", this, seed: 11);
         Second = new LocalAdNetwork("second", this, seed: 23);
         // Before the frame's clock: a scene that set the time scale while an ad shows loses no time.
-        world.InputPhase += OnInput;
+        world.InputHandled += OnInput;
     }
 
     /// <summary>The world's networks, made on first use.</summary>
@@ -66,9 +66,6 @@ public sealed class AdNetworks : IWorldSystem
 
     private void OnInput()
     {
-        // Last of the input handlers from the next frame on, so a host or script that feeds input there has done so.
-        _world.InputPhase -= OnInput;
-        _world.InputPhase += OnInput;
         var ad = Current;
         if (ad is null)
             return;
