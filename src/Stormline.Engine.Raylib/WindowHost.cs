@@ -138,6 +138,7 @@ public sealed unsafe class WindowHost : IDisposable
         if (World.Frame.EffectiveVSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
+        NativeHeap.KeepFreedMemory();
         Raylib_cs.Raylib.InitWindow(Math.Max(_options.Width, 320), Math.Max(_options.Height, 180), _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException(DisplayProbe.Refusal("the window system refused to open a window"));

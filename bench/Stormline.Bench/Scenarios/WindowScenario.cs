@@ -17,6 +17,9 @@ public sealed class WindowScenario : IScenario
 {
     private static readonly int[] Counts = [100, 300, 1_000];
 
+    /// <summary>Names a folder to save a picture of each count into, after its timing.</summary>
+    private const string ShotsVariable = "STORMLINE_BENCH_SHOTS";
+
     public string Name => "window";
 
     public string Description => "window 1280x720: frames per second with 100/300/1,000 lit monsters in view and the widget layer (target: >= 60 fps with 100; needs a display)";
@@ -55,6 +58,13 @@ public sealed class WindowScenario : IScenario
                 output.Report($"window {count} monsters fps (mean)", sample.Frames / wall.Elapsed.TotalSeconds, "fps");
                 output.Report($"window {count} monsters frame p99", sample.P99Milliseconds, "ms");
                 output.Report($"window {count} monsters processor time a frame", sample.ProcessorMillisecondsPerFrame, "ms");
+                output.Report($"window {count} monsters main thread time a frame", sample.ThreadMillisecondsPerFrame, "ms");
+                if (Environment.GetEnvironmentVariable(ShotsVariable) is { Length: > 0 } shots)
+                {
+                    Directory.CreateDirectory(shots);
+                    host.SaveNextFrame(Path.Combine(shots, $"window-{count}.png"));
+                    host.Step();
+                }
                 output.Note($"{count} monsters: {instances} mesh instances in {calls} instanced draws, {host.Triangles:N0} triangles drawn ({MonsterTriangles:N0} a monster up close)");
             }
         }
