@@ -8,13 +8,16 @@ namespace Stormline.Bench.Scenarios;
 /// p99, bytes and collections per size, and the 2,000 ÷ 500 ratio of the medians. A throwaway crowd
 /// of 2,000 runs first, so the just-in-time compiler has finished with the frame's code before the
 /// first measured size (else the 500 figure carries the compiling and the ratio looks better than it is).
+/// Each size then plays 900 frames (15 s) before its 600 measured ones: the crowd closes in on the
+/// player in the first five seconds and the pools of shots, sparks and numbers fill, so the bytes a
+/// frame are those of a steady fight, not of the pools still growing.
 /// </summary>
 public sealed class MonsterScalingScenario : IScenario
 {
     private static readonly int[] Sizes = [500, 1_000, 2_000];
 
     public string Name => "monsters-scaling";
-    public string Description => "survival map, 500/1,000/2,000 chasers and 300 bullets after a warm-up crowd: ms per frame and the 2,000 / 500 ratio (target <= 4, p99 < 16.7 ms)";
+    public string Description => "survival map, 500/1,000/2,000 chasers and 300 bullets after a warm-up crowd, each size measured after 900 frames of play (crowd closed in, pools full): ms per frame and the 2,000 / 500 ratio (target <= 4, p99 < 16.7 ms)";
 
     public void Run(BenchOutput output)
     {
@@ -28,7 +31,7 @@ public sealed class MonsterScalingScenario : IScenario
         {
             var crowd = new SurvivalCrowd(size);
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
-            var sample = crowd.Measure(300, 600);
+            var sample = crowd.Measure(900, 600);
             string label = $"{Name} {size}";
             output.Report(label, sample);
             output.Report($"{label} gen0 collections", GC.CollectionCount(0) - gen0, "count");

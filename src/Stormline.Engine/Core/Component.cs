@@ -78,6 +78,9 @@ public abstract class Component
     /// <summary>For engine components: the component went back to its pool; leave every list that would keep it.</summary>
     internal virtual void ReleasedToPool() { }
 
+    /// <summary>For engine components: the pool let go of this waiting copy (full, or a scene load); drop what was kept for its next use.</summary>
+    internal virtual void DroppedFromPool() { }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }

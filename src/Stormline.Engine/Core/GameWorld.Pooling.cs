@@ -73,7 +73,9 @@ public sealed partial class GameWorld
     {
         if (go.Pool is not { } tree || tree.Root != go || !tree.IsIntact())
             return false;
+        tree.Releasing = true;
         ReleaseNow(go);
+        tree.Releasing = false;
         go.Transform.DetachFromParent();
         Pool.Give(tree);
         return true;

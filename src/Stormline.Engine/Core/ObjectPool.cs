@@ -20,7 +20,13 @@ public sealed class ObjectPool
     public int IdleCount(Template template) => _idle.TryGetValue(template, out var s) ? s.Count : 0;
 
     /// <summary>Drops every spare copy (a scene load does this).</summary>
-    public void Clear() => _idle.Clear();
+    public void Clear()
+    {
+        foreach (var stack in _idle.Values)
+            foreach (var tree in stack)
+                tree.Dropped();
+        _idle.Clear();
+    }
 
     internal void Give(PooledTree tree)
     {
@@ -28,6 +34,8 @@ public sealed class ObjectPool
             _idle[tree.Template] = stack = new Stack<PooledTree>();
         if (stack.Count < KeptPerTemplate)
             stack.Push(tree);
+        else
+            tree.Dropped();
     }
 
     internal bool TryTake(Template template, out PooledTree tree)

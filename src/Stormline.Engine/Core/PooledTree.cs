@@ -44,6 +44,9 @@ internal sealed class PooledTree
     public Member[] Members { get; }
     public Part[] Parts { get; }
 
+    /// <summary>True while the tree is on its way back to the pool (its components are being disabled).</summary>
+    public bool Releasing { get; set; }
+
     /// <summary>Set when something took the tree apart (a part destroyed on its own); it is then destroyed, not pooled.</summary>
     public bool Broken { get; set; }
 
@@ -74,6 +77,13 @@ internal sealed class PooledTree
         foreach (var go in made)
             go.Pool = tree;
         return tree;
+    }
+
+    /// <summary>The pool let go of the tree: it will not be used again.</summary>
+    public void Dropped()
+    {
+        foreach (var p in Parts)
+            p.Live.DroppedFromPool();
     }
 
     /// <summary>True while the tree is as the template made it: no part destroyed, no object or component added, none moved out.</summary>

@@ -25,6 +25,8 @@ public sealed class BoxCollider : Collider
         yield return new BoxShape(new JVector(MathF.Max(s.X, 1e-3f), MathF.Max(s.Y, 1e-3f), MathF.Max(s.Z, 1e-3f)));
     }
 
+    internal override Vector3? ShapeKey => _size;
+
     internal override float SweepRadius(Vector3 scale)
     {
         var s = AbsScale(scale) * _size;

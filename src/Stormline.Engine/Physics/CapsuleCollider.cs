@@ -46,5 +46,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override bool TurnsFreelyAboutY => Center.X == 0f && Center.Z == 0f;
 
+    internal override Vector3? ShapeKey => new Vector3(_radius, _height, 0f);
+
     internal override float SweepRadius(Vector3 scale) => Scaled(scale).Radius;
 }

@@ -96,8 +96,20 @@ public abstract class Collider : Component
     internal int StampBefore;
     [KeptWhenPooled] internal Action<Arbiter>? BeginCollideHandler;
 
+    // A copy of a pooled template keeps its body while it waits in the pool: shapes out of the
+    // broadphase, static, out of every list of the physics world. Taken again when the copy rejoins.
+    [KeptWhenPooled] internal RigidBody? Parked;
+    [KeptWhenPooled] internal PhysicsWorld? ParkedIn;
+    [KeptWhenPooled] internal List<RigidBodyShape>? ParkedShapes;
+    [KeptWhenPooled] internal Vector3 ParkedKey;
+    [KeptWhenPooled] internal Vector3 ParkedCenter;
+    [KeptWhenPooled] internal Vector3 ParkedScale;
+
     /// <summary>The shapes of this collider at the given scale, centred on the object (before <see cref="Center"/>).</summary>
     internal abstract IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale);
+
+    /// <summary>The sizes the shapes are made from, or null when a kept body cannot be matched to them (it is then never kept).</summary>
+    internal virtual Vector3? ShapeKey => null;
 
     /// <summary>The radius of the sphere swept to keep a fast body from passing through things.</summary>
     internal abstract float SweepRadius(Vector3 scale);
@@ -115,9 +127,12 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => System?.Unregister(this);
 
+    internal override void DroppedFromPool() => ParkedIn?.FreeParked(this);
+
     /// <summary>Rebuilds the body after a change of shape.</summary>
     protected void Rebuild()
     {
+        ParkedIn?.FreeParked(this);
         var system = System;
         if (system is null)
             return;

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<Collider> _projectiles = [];
     private readonly uint[] _layerMatrix = new uint[32];
     private long _nextId;
+    private bool _disposed;
 
     public PhysicsWorld(GameWorld world, PhysicsSettings? settings = null)
     {
@@ -64,6 +65,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     /// <summary>Changes whenever a static solid collider joins or leaves (navigation rebuilds on it).</summary>
     public int StaticVersion { get; private set; }
+
+    /// <summary>Bodies in the physics library's world, those kept for pooled copies included.</summary>
+    internal int LibraryBodyCount => _jitter.RigidBodies.Count;
 
     /// <summary>Every collider in the world.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -175,10 +179,58 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         foreach (var t in _triggers)
             t.Inside!.Remove(c);
         body.BeginCollide -= c.BeginCollideHandler;
-        _jitter.Remove(body);
+        if (c.GameObject.Pool is { Releasing: true } && c.ShapeKey is { } key)
+            Park(c, body, key);
+        else
+            _jitter.Remove(body);
         c.Body = null;
         c.System = null;
         c.Generation++;
+    }
+
+    /// <summary>Keeps the body of a copy going back to its pool: no contacts, no shapes in the broadphase, static and asleep.</summary>
+    private void Park(Collider c, RigidBody body, Vector3 key)
+    {
+        var shapes = c.ParkedShapes ??= [];
+        shapes.Clear();
+        var own = body.Shapes;
+        for (int i = 0; i < own.Count; i++)
+            shapes.Add(own[i]);
+        // Taking the shapes out of the broadphase also ends the body's contacts.
+        for (int i = shapes.Count - 1; i >= 0; i--)
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        c.Parked = body;
+        c.ParkedIn = this;
+        c.ParkedKey = key;
+        c.ParkedCenter = c.Center;
+        c.ParkedScale = c.Transform.LossyScale;
+    }
+
+    /// <summary>The kept body, when it was made for the collider as it now stands; else it goes.</summary>
+    private RigidBody? TakeParked(Collider c, Vector3 scale)
+    {
+        var body = c.Parked;
+        if (body is null)
+            return null;
+        if (c.ParkedIn == this && c.ShapeKey == c.ParkedKey && c.Center == c.ParkedCenter && scale == c.ParkedScale)
+        {
+            c.Parked = null;
+            c.ParkedIn = null;
+            return body;
+        }
+        FreeParked(c);
+        return null;
+    }
+
+    /// <summary>Lets the kept body of a collider go for good.</summary>
+    internal void FreeParked(Collider c)
+    {
+        if (c.Parked is { } body && c.ParkedIn == this && !_disposed)
+            _jitter.Remove(body);
+        c.Parked = null;
+        c.ParkedIn = null;
+        c.ParkedShapes?.Clear();
     }
 
     internal void Attach(Rigidbody rb)
@@ -282,29 +334,49 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void CreateBody(Collider c)
     {
         var t = c.Transform;
-        var body = _jitter.CreateRigidBody();
-        body.Tag = c;
         var position = t.Position;
         var rotation = c.BodyRotation;
-        body.Position = position.ToJ();
-        body.Orientation = rotation.ToJ();
         var scale = t.LossyScale;
-        var center = (c.Center * scale).ToJ();
-        var shapes = new List<RigidBodyShape>();
-        foreach (var shape in c.CreateShapes(scale))
-            shapes.Add(center == JVector.Zero ? shape : new TransformedShape(shape, center));
-        if (shapes.Count > 0)
-            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        var body = TakeParked(c, scale);
+        bool reused = body is not null;
+        if (body is not null)
+        {
+            body.Position = position.ToJ();
+            body.Orientation = rotation.ToJ();
+            var kept = c.ParkedShapes!;
+            for (int i = 0; i < kept.Count; i++)
+                body.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
+            kept.Clear();
+        }
+        else
+        {
+            body = _jitter.CreateRigidBody();
+            body.Tag = c;
+            body.Position = position.ToJ();
+            body.Orientation = rotation.ToJ();
+            var center = (c.Center * scale).ToJ();
+            var shapes = new List<RigidBodyShape>();
+            foreach (var shape in c.CreateShapes(scale))
+                shapes.Add(center == JVector.Zero ? shape : new TransformedShape(shape, center));
+            if (shapes.Count > 0)
+                body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        }
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         c.Body = body;
         ApplyKind(c, body);
-        c.BeginCollideHandler ??= arbiter => OnBeginCollide(c, arbiter);
+        // A kept body slept in the pool; a new one starts awake.
+        if (reused && c.Kind == BodyKind.Kinematic)
+            body.SetActivationState(true);
+        c.BeginCollideHandler ??= CollideHandlerFor(c);
         body.BeginCollide += c.BeginCollideHandler;
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
         c.StepStart = position;
     }
+
+    // Apart from CreateBody: a lambda there would make its captured state on every call, not only the first.
+    private Action<Arbiter> CollideHandlerFor(Collider c) => arbiter => OnBeginCollide(c, arbiter);
 
     private static void ApplyKind(Collider c, RigidBody body)
     {
@@ -563,7 +635,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
     }
 
-    public void Dispose() => _jitter.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        _jitter.Dispose();
+    }
 
     /// <summary>
     /// Which overlapping shapes the tree keeps as pairs at all: none for triggers (they are tested on

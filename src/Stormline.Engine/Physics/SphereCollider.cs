@@ -31,5 +31,7 @@ public sealed class SphereCollider : Collider
 
     internal override bool TurnsFreelyAboutY => Center.X == 0f && Center.Z == 0f;
 
+    internal override Vector3? ShapeKey => new Vector3(_radius, 0f, 0f);
+
     internal override float SweepRadius(Vector3 scale) => ScaledRadius(scale);
 }

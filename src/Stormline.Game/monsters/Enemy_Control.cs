@@ -72,6 +72,7 @@ public sealed class Enemy_Control : Component
 
     private List<MeshRenderer>? _flashed;
     private Stack<HitFlash>? _spareFlashes;
+    private Stack<AttackRelease>? _spareReleases;
 
     protected override void OnStart()
     {
@@ -165,16 +166,22 @@ public sealed class Enemy_Control : Component
         at_interval_pre = 0f;
         if (!Tower)
             playerani?.SetBool("attack", true);
-        RunSequence(Release());
+        RunSequence(AttackRelease.Take(this, ref _spareReleases));
     }
 
-    private IEnumerator Release()
+    /// <summary>The attack's wind-up, before <see cref="FinishRelease"/>.</summary>
+    internal WaitSeconds ReleaseWait()
     {
         if (_releaseWait?.Seconds != At_DelayAnimation)
             _releaseWait = new WaitSeconds(At_DelayAnimation);
-        yield return _releaseWait;
+        return _releaseWait;
+    }
+
+    /// <summary>The attack after its wind-up: the shot, and back to looking for the player.</summary>
+    internal void FinishRelease()
+    {
         if (state == STATE_MON.DEATH)
-            yield break;
+            return;
         if (bim is not null)
         {
             var from = bim_pos.IsAlive() ? bim_pos!.Transform.Position : Transform.Position;
@@ -182,7 +189,7 @@ public sealed class Enemy_Control : Component
             Move?.Released();
             // A move may end the monster with its attack (a bomber's blast).
             if (state == STATE_MON.DEATH)
-                yield break;
+                return;
         }
         if (!Tower)
             playerani?.SetBool("attack", false);

@@ -435,6 +435,7 @@ public sealed partial class Game_Script : Component
     {
         private int _a = int.MinValue, _b = int.MinValue;
         private bool _pair;
+        private readonly Dictionary<(int, int, bool), string> _made = [];
 
         public void Set(Label? label, int a) => Set(label, a, 0, pair: false);
 
@@ -447,9 +448,17 @@ public sealed partial class Game_Script : Component
             _a = a;
             _b = b;
             _pair = pair;
-            label.Text = pair
-                ? a.ToString(CultureInfo.InvariantCulture) + "/" + b.ToString(CultureInfo.InvariantCulture)
-                : a.ToString(CultureInfo.InvariantCulture);
+            // In a fight the HP label swings between a few values: each text is made once.
+            if (!_made.TryGetValue((a, b, pair), out var text))
+            {
+                if (_made.Count >= 256)
+                    _made.Clear();
+                text = pair
+                    ? a.ToString(CultureInfo.InvariantCulture) + "/" + b.ToString(CultureInfo.InvariantCulture)
+                    : a.ToString(CultureInfo.InvariantCulture);
+                _made[(a, b, pair)] = text;
+            }
+            label.Text = text;
         }
     }
 }

@@ -16,6 +16,7 @@ public sealed partial class DemoFppCharaCS
 
     /// <summary>The red screen overlay shown after a hit.</summary>
     public GameObject? UI_RED;
+    private Stack<RedFlash>? _spareRedFlashes;
 
     /// <summary>Where skill objects appear.</summary>
     public GameObject? Bim_Pos;
@@ -91,7 +92,7 @@ public sealed partial class DemoFppCharaCS
             LastHit = (from, Time.Time);
         HitFrom = null;
         Game_Script.Hp -= Damage_hitted;
-        RunSequence(RedFlash());
+        RunSequence(RedFlash.Take(this, ref _spareRedFlashes));
         if (Game_Script.Hp > 0)
             return;
         Game_Script.Hp = 0;
@@ -100,19 +101,6 @@ public sealed partial class DemoFppCharaCS
         PLAYERANI?.SetBool("Move", false);
         PLAYERANI?.SetTrigger("Death");
         Game_Script.GameState = 9;
-    }
-
-    // Timed by the sequence that yields them, so every hit shares them.
-    private static readonly WaitSeconds RedFlashGap = new(0.1f);
-    private static readonly WaitSeconds RedFlashShown = new(1f);
-
-    private IEnumerator RedFlash()
-    {
-        UI_RED?.SetActive(false);
-        yield return RedFlashGap;
-        UI_RED?.SetActive(true);
-        yield return RedFlashShown;
-        UI_RED?.SetActive(false);
     }
 
     public void Heal_Player()

@@ -39,17 +39,21 @@ public sealed class PlayerVitalsTests : IDisposable
     {
         _f.Start(2);
         var red = _f.Screen.Hud.UI_RED;
-        _f.Rig.Root.SendMessage(Messages.damaged, 10);
-        Assert.Equal(90, Game_Script.Hp);
-        Assert.False(red.ActiveSelf);
-        _f.Run(4);
-        Assert.False(red.ActiveSelf);
-        _f.Run(2);
-        Assert.True(red.ActiveSelf);
-        _f.Run(48);
-        Assert.True(red.ActiveSelf);
-        _f.Run(3);
-        Assert.False(red.ActiveSelf);
+        // The second hit runs the flash the first one left behind: the same timing again.
+        for (int hit = 1; hit <= 2; hit++)
+        {
+            _f.Rig.Root.SendMessage(Messages.damaged, 10);
+            Assert.Equal(100 - 10 * hit, Game_Script.Hp);
+            Assert.False(red.ActiveSelf);
+            _f.Run(4);
+            Assert.False(red.ActiveSelf);
+            _f.Run(2);
+            Assert.True(red.ActiveSelf);
+            _f.Run(48);
+            Assert.True(red.ActiveSelf);
+            _f.Run(3);
+            Assert.False(red.ActiveSelf);
+        }
     }
 
     [Theory]
