@@ -1,47 +1,25 @@
-using System.Collections;
+using Stormline.Engine.Core;
 
 namespace Stormline.Game.Monsters;
 
 /// <summary>
-/// A monster's attack as a routine that can be run again: the wind-up wait, then the release
-/// (<see cref="Enemy_Control.ReleaseWait"/>, <see cref="Enemy_Control.FinishRelease"/>). A crowd
-/// attacks many times a second, so an ended attack waits on its monster for the next one instead of
-/// a new routine being made; attacks that overlap each have their own.
+/// A monster's attack, run again for every attack: the wind-up wait, then the release
+/// (<see cref="Enemy_Control.ReleaseWait"/>, <see cref="Enemy_Control.FinishRelease"/>).
 /// </summary>
-internal sealed class AttackRelease(Enemy_Control monster, Stack<AttackRelease> spare) : IEnumerator
+internal sealed class AttackRelease(Enemy_Control monster) : ReusableRoutine<AttackRelease>
 {
-    private int _step;
+    public static AttackRelease Take(Enemy_Control monster, ref Stack<AttackRelease>? spare) =>
+        (TakeSpare(ref spare) ?? new AttackRelease(monster)).Ready(spare);
 
-    public object? Current { get; private set; }
-
-    public static AttackRelease Take(Enemy_Control monster, ref Stack<AttackRelease>? spare)
+    protected override bool Step(int step, out object? wait)
     {
-        spare ??= new Stack<AttackRelease>();
-        var release = spare.Count > 0 ? spare.Pop() : new AttackRelease(monster, spare);
-        release.Reset();
-        return release;
-    }
-
-    public bool MoveNext()
-    {
-        switch (_step++)
+        if (step == 0)
         {
-            case 0:
-                Current = monster.ReleaseWait();
-                return true;
-            case 1:
-                Current = null;
-                monster.FinishRelease();
-                spare.Push(this);
-                return false;
-            default:
-                return false;
+            wait = monster.ReleaseWait();
+            return true;
         }
-    }
-
-    public void Reset()
-    {
-        _step = 0;
-        Current = null;
+        wait = null;
+        monster.FinishRelease();
+        return false;
     }
 }
