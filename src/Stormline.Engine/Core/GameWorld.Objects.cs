@@ -27,16 +27,22 @@ public sealed partial class GameWorld
             go = template.Build(this);
             if (template.Pooled)
                 RecordPooled(template, go, objectsBefore, awaitingBefore);
-            if (parent is not null)
-                go.Transform.SetParent(parent, worldPositionStays: false);
-            go.Transform.Position = position;
-            go.Transform.Rotation = rotation;
+            Place(go, position, rotation, parent);
         }
         finally
         {
             EndBuild();
         }
         return go;
+    }
+
+    /// <summary>Puts a fresh or reused copy under its parent at its world position and rotation.</summary>
+    private static void Place(GameObject root, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        if (parent is not null)
+            root.Transform.SetParent(parent, worldPositionStays: false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
     }
 
     /// <summary>Objects and components made between this and <see cref="EndBuild"/> are all created together at the end.</summary>

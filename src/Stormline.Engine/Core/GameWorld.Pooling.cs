@@ -41,11 +41,7 @@ public sealed partial class GameWorld
                 p.Live.AwaitingBuild = true;
                 _awaitingCreate.Add(p.Live);
             }
-            var root = tree.Root;
-            if (parent is not null)
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            Place(tree.Root, position, rotation, parent);
         }
         finally
         {
