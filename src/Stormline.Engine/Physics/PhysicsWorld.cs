@@ -337,12 +337,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var position = t.Position;
         var rotation = c.BodyRotation;
         var scale = t.LossyScale;
-        var body = TakeParked(c, scale);
-        bool reused = body is not null;
-        if (body is not null)
+        var parked = TakeParked(c, scale);
+        bool reused = parked is not null;
+        var body = parked ?? _jitter.CreateRigidBody();
+        body.Tag = c;
+        body.Position = position.ToJ();
+        body.Orientation = rotation.ToJ();
+        if (reused)
         {
-            body.Position = position.ToJ();
-            body.Orientation = rotation.ToJ();
             var kept = c.ParkedShapes!;
             for (int i = 0; i < kept.Count; i++)
                 body.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
@@ -350,10 +352,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
         else
         {
-            body = _jitter.CreateRigidBody();
-            body.Tag = c;
-            body.Position = position.ToJ();
-            body.Orientation = rotation.ToJ();
             var center = (c.Center * scale).ToJ();
             var shapes = new List<RigidBodyShape>();
             foreach (var shape in c.CreateShapes(scale))
