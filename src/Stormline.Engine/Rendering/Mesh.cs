@@ -30,9 +30,13 @@ public sealed class Mesh
     /// </summary>
     private const float BigPart = 0.4f, SmallPart = 0.12f;
 
+    /// <summary>How far inside a part a corner must lie to count as hidden (metres).</summary>
+    private const float InsideBy = 1e-4f;
+
     private MeshPart[]? _parts;
     private int _farLevel;
     private Mesh? _far;
+    private Mesh? _opaque;
 
     internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors)
     {
@@ -73,6 +77,99 @@ public sealed class Mesh
                 Interlocked.CompareExchange(ref _far, BuildFar(), null);
             return _far;
         }
+    }
+
+    /// <summary>
+    /// The mesh without the faces that lie wholly inside another of its solid parts (an arm's end
+    /// inside the body, the back of an eye inside the head): drawn opaque it looks the same with
+    /// fewer triangles. See-through it shows those faces, so draw the mesh itself then.
+    /// </summary>
+    public Mesh Opaque
+    {
+        get
+        {
+            if (_opaque is null)
+                Interlocked.CompareExchange(ref _opaque, BuildOpaque(), null);
+            return _opaque;
+        }
+    }
+
+    private Mesh BuildOpaque()
+    {
+        if (_parts is null || _parts.Length < 2)
+            return this;
+        // Each part's triangles follow the ones before it, in order.
+        var first = new int[_parts.Length + 1];
+        for (int i = 0; i < _parts.Length; i++)
+            first[i + 1] = first[i] + _parts[i].Mesh.Positions.Length;
+        var keep = new bool[Positions.Length / 3];
+        Array.Fill(keep, true);
+        int dropped = 0;
+        for (int j = 0; j < _parts.Length; j++)
+        {
+            // Only a basic shape is convex, and only an opaque part hides what is inside it.
+            if (_parts[j].Mesh._parts is not null || _parts[j].Tint.A < 1f)
+                continue;
+            var planes = FacePlanes(first[j], first[j + 1]);
+            // A flat part (a plane) has no inside: its middle is not within its faces.
+            var middle = Vector3.Zero;
+            for (int v = first[j]; v < first[j + 1]; v++)
+                middle += Positions[v];
+            if (!Inside(planes, middle / (first[j + 1] - first[j])))
+                continue;
+            for (int t = 0; t < keep.Length; t++)
+            {
+                int v = t * 3;
+                if (!keep[t] || (v >= first[j] && v < first[j + 1]))
+                    continue;
+                if (Inside(planes, Positions[v]) && Inside(planes, Positions[v + 1]) && Inside(planes, Positions[v + 2]))
+                {
+                    keep[t] = false;
+                    dropped++;
+                }
+            }
+        }
+        if (dropped == 0)
+            return this;
+        int n = (keep.Length - dropped) * 3;
+        var positions = new Vector3[n];
+        var normals = new Vector3[n];
+        var colors = new Color[n];
+        int k = 0;
+        for (int t = 0; t < keep.Length; t++)
+        {
+            if (!keep[t])
+                continue;
+            for (int c = 0; c < 3; c++, k++)
+            {
+                positions[k] = Positions[t * 3 + c];
+                normals[k] = Normals[t * 3 + c];
+                colors[k] = Colors[t * 3 + c];
+            }
+        }
+        var opaque = new Mesh(Name + ".opaque", positions, normals, colors);
+        opaque._opaque = opaque;
+        return opaque;
+    }
+
+    private List<System.Numerics.Plane> FacePlanes(int from, int to)
+    {
+        var planes = new List<System.Numerics.Plane>();
+        for (int v = from; v < to; v += 3)
+        {
+            var n = Vector3.Cross(Positions[v + 1] - Positions[v], Positions[v + 2] - Positions[v]);
+            if (n.LengthSquared() > 1e-12f)
+                planes.Add(System.Numerics.Plane.CreateFromVertices(Positions[v], Positions[v + 1], Positions[v + 2]));
+        }
+        return planes;
+    }
+
+    private static bool Inside(List<System.Numerics.Plane> planes, Vector3 p)
+    {
+        foreach (var plane in planes)
+            if (System.Numerics.Plane.DotCoordinate(plane, p) > -InsideBy)
+                return false;
+        return planes.Count > 0;
     }
 
     private Mesh BuildFar()

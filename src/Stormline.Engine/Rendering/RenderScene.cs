@@ -185,7 +185,8 @@ public sealed class RenderScene : IWorldSystem
     /// <summary>
     /// Fills <paramref name="batches"/> with the renderers the camera may see, one batch per mesh
     /// and colour, opaque batches first; far renderers draw their mesh's coarser versions. The
-    /// batches are reused from call to call.
+    /// batches are reused from call to call. Opaque renderers draw their meshes without the faces
+    /// hidden inside them.
     /// </summary>
     public void CollectBatches(Camera camera, List<RenderBatch> batches)
     {
@@ -209,6 +210,8 @@ public sealed class RenderScene : IWorldSystem
                 continue;
             if (detail > 0)
                 mesh = detail == 1 ? mesh.Far : mesh.Far.Far;
+            if (r.Color.A >= 1f)
+                mesh = mesh.Opaque;
             var key = (mesh, r.Color);
             if (!_batches.TryGetValue(key, out var batch))
                 _batches[key] = batch = new RenderBatch(mesh, r.Color);

@@ -104,4 +104,37 @@ public class MeshTests
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), body.Normals[i]) > 0f);
         }
     }
+
+    [Fact]
+    public void The_opaque_version_leaves_out_only_faces_wholly_inside_a_solid_opaque_part()
+    {
+        var glass = Color.White with { A = 0.5f };
+        var body = Mesh.Combine("body",
+            MeshPart.Of(MeshShape.Box, Vector3.Zero, new Vector3(2f), Color.White),
+            // Wholly inside the body: all of it goes.
+            MeshPart.Of(MeshShape.Box, Vector3.Zero, new Vector3(0.2f), Color.White),
+            // Pokes out of the body's side: only its inner end goes.
+            MeshPart.Of(MeshShape.Box, new Vector3(1f, 0f, 0f), new Vector3(0.4f), Color.White),
+            // See-through around everything, and a flat floor above everything: neither hides anything.
+            MeshPart.Of(MeshShape.Box, Vector3.Zero, new Vector3(4f), glass),
+            MeshPart.Of(MeshShape.Plane, new Vector3(0f, 3f, 0f), new Vector3(10f), Color.White));
+        Assert.Equal(50, body.TriangleCount);
+
+        var opaque = body.Opaque;
+        Assert.Equal(36, opaque.TriangleCount);
+        Assert.Same(opaque, opaque.Opaque);
+        Assert.Same(Mesh.Box, Mesh.Box.Opaque);
+        for (int i = 0; i < opaque.Positions.Length; i += 3)
+        {
+            bool inside = true;
+            for (int k = 0; k < 3; k++)
+            {
+                var p = Vector3.Abs(opaque.Positions[i + k]);
+                inside &= MathF.Max(p.X, MathF.Max(p.Y, p.Z)) < 0.999f;
+            }
+            Assert.False(inside, $"triangle {i / 3} lies inside the body");
+            Assert.True(Vector3.Dot(Vector3.Cross(opaque.Positions[i + 1] - opaque.Positions[i], opaque.Positions[i + 2] - opaque.Positions[i]), opaque.Normals[i]) > 0f);
+        }
+        Assert.Contains(glass, opaque.Colors);
+    }
 }
