@@ -29,6 +29,17 @@ internal sealed class MeshBuilder
         Triangle(a, c, d, outwardFrom);
     }
 
+    /// <summary>
+    /// A flat round end of radius 0.5 at height <paramref name="y"/>: a fan from one rim corner,
+    /// two triangles fewer than a fan from the middle and the same pixels.
+    /// </summary>
+    private void Disc(int segments, float y, Vector3 outwardFrom)
+    {
+        Vector3 Rim(int s) => new(0.5f * MathF.Cos(MathF.Tau * s / segments), y, 0.5f * MathF.Sin(MathF.Tau * s / segments));
+        for (int s = 1; s < segments - 1; s++)
+            Triangle(Rim(0), Rim(s), Rim(s + 1), outwardFrom);
+    }
+
     private Mesh Build(string name)
     {
         var colors = new Color[_positions.Count];
@@ -122,9 +133,9 @@ internal sealed class MeshBuilder
             var p0 = new Vector3(0.5f * MathF.Cos(lon0), 0, 0.5f * MathF.Sin(lon0));
             var p1 = new Vector3(0.5f * MathF.Cos(lon1), 0, 0.5f * MathF.Sin(lon1));
             b.Quad(p0 + bottom, p1 + bottom, p1 + top, p0 + top, Vector3.Zero);
-            b.Triangle(top, p0 + top, p1 + top, Vector3.Zero);
-            b.Triangle(bottom, p1 + bottom, p0 + bottom, Vector3.Zero);
         }
+        b.Disc(segments, 0.5f, Vector3.Zero);
+        b.Disc(segments, -0.5f, Vector3.Zero);
         return b.Build(name);
     }
 
@@ -132,7 +143,6 @@ internal sealed class MeshBuilder
     {
         var b = new MeshBuilder();
         var tip = new Vector3(0, 0.5f, 0);
-        var bottom = new Vector3(0, -0.5f, 0);
         var inside = new Vector3(0, -0.25f, 0);
         for (int s = 0; s < segments; s++)
         {
@@ -140,8 +150,8 @@ internal sealed class MeshBuilder
             var p0 = new Vector3(0.5f * MathF.Cos(lon0), -0.5f, 0.5f * MathF.Sin(lon0));
             var p1 = new Vector3(0.5f * MathF.Cos(lon1), -0.5f, 0.5f * MathF.Sin(lon1));
             b.Triangle(p0, p1, tip, inside);
-            b.Triangle(bottom, p1, p0, inside);
         }
+        b.Disc(segments, -0.5f, inside);
         return b.Build(name);
     }
 }
