@@ -65,7 +65,7 @@ public sealed class WindowScenario : IScenario
                     host.SaveNextFrame(Path.Combine(shots, $"window-{count}.png"));
                     host.Step();
                 }
-                output.Note($"{count} monsters: {instances} mesh instances in {calls} instanced draws, {host.Triangles:N0} triangles drawn ({MonsterTriangles:N0} a monster up close)");
+                output.Note($"{count} monsters: {instances} mesh instances in {calls} instanced draws, {host.Triangles:N0} triangles drawn ({MonsterTriangles})");
             }
         }
         finally
@@ -74,7 +74,15 @@ public sealed class WindowScenario : IScenario
         }
     }
 
-    private static int MonsterTriangles => Monster.Value.TriangleCount;
+    /// <summary>A monster's triangles at each detail, and drawn opaque (without its hidden faces).</summary>
+    private static string MonsterTriangles
+    {
+        get
+        {
+            var m = Monster.Value;
+            return $"a monster: {m.TriangleCount} up close, {m.Opaque.TriangleCount} opaque; far {m.Far.Opaque.TriangleCount}; farthest {m.Far.Far.Opaque.TriangleCount}";
+        }
+    }
 
     private static readonly Lazy<Mesh> Monster = new(GalleryScene.MonsterMesh);
 
