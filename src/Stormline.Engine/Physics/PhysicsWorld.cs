@@ -72,6 +72,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>Every collider in the world.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>
+    /// Whether a rigid body moves an object may have changed: a body took or lost its collider, the
+    /// collider joined or left, or the body turned kinematic or back. Navigation keeps that per agent.
+    /// </summary>
+    internal event Action<GameObject>? DriverChanged;
+
     // ---- layers ----
 
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (both ways). All pairs do at first.</summary>
@@ -118,6 +124,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             c.Touching = null;
             c.ProjectileIndex = _projectiles.Count;
             _projectiles.Add(c);
+            if (c.Driver is not null)
+                DriverChanged?.Invoke(c.GameObject);
             return;
         }
         CreateBody(c);
@@ -135,6 +143,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         {
             StaticVersion++;
         }
+        if (c.Driver is not null)
+            DriverChanged?.Invoke(c.GameObject);
     }
 
     internal void Unregister(Collider c)
@@ -153,9 +163,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             c.Touching = null;
             c.System = null;
             c.Generation++;
+            DriverChanged?.Invoke(c.GameObject);
             return;
         }
         var body = c.Body!;
+        bool driven = c.Driver is not null;
         if (c.Driver is { } rb)
         {
             if (c.Kind == BodyKind.Dynamic)
@@ -186,6 +198,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         c.Body = null;
         c.System = null;
         c.Generation++;
+        if (driven)
+            DriverChanged?.Invoke(c.GameObject);
     }
 
     /// <summary>Keeps the body of a copy going back to its pool: no contacts, no shapes in the broadphase, static and asleep.</summary>
@@ -318,10 +332,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             _jitter.Remove(body);
             c.Kind = kind;
             CreateBody(c);
+            DriverChanged?.Invoke(c.GameObject);
             return;
         }
         c.Kind = kind;
         ApplyKind(c, body);
+        DriverChanged?.Invoke(c.GameObject);
     }
 
     private static BodyKind KindOf(Collider c) =>
