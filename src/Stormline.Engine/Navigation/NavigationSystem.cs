@@ -446,6 +446,11 @@ public sealed class NavigationSystem : IWorldSystem
         return new Vector3(Math.Clamp(pos.X, c.X - h, c.X + h), pos.Y, Math.Clamp(pos.Z, c.Z - h, c.Z + h));
     }
 
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     private static float HorizontalDistance(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X, dz = a.Z - b.Z;
@@ -456,7 +461,10 @@ public sealed class NavigationSystem : IWorldSystem
     {
         if (!a.Moving)
             return;
-        t.Position = a.Position;
+        // Most of a crowd packed round its target stands still from frame to frame: an unchanged
+        // position is left alone, so the object and its parts are not marked as moved.
+        if (t.Parent is not null || !SameBits(t.LocalPosition, a.Position))
+            t.Position = a.Position;
         if (!a.UpdateRotation)
             return;
         var v = a.Velocity;
