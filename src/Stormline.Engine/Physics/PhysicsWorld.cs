@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
                 DriverChanged?.Invoke(c.GameObject);
             return;
         }
+        var (position, rotation) = CreateBody(c);
         c.Index = _colliders.Count;
         _colliders.Add(c);
         if (c.Index == _slots.Length)
@@ -144,7 +145,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             StaysUpright = c.StaysUpright,
             TurnsFreelyAboutY = c.TurnsFreelyAboutY,
         };
-        CreateBody(c);
+        SyncSlot(c, position, rotation);
         c.TriggerInWorld = c.IsTrigger;
         if (c.IsTrigger)
         {
@@ -349,7 +350,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             body.BeginCollide -= c.BeginCollideHandler;
             _jitter.Remove(body);
             SetKind(c, kind);
-            CreateBody(c);
+            var (position, rotation) = CreateBody(c);
+            SyncSlot(c, position, rotation);
             DriverChanged?.Invoke(c.GameObject);
             return;
         }
@@ -371,7 +373,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         : c.Driver.IsProjectile && !c.IsTrigger ? BodyKind.Projectile
         : BodyKind.Dynamic;
 
-    private void CreateBody(Collider c)
+    /// <summary>Makes the collider's body where its transform stands; returns that pose.</summary>
+    private (Vector3 Position, Quaternion Rotation) CreateBody(Collider c)
     {
         var t = c.Transform;
         var position = t.Position;
@@ -408,9 +411,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             body.SetActivationState(true);
         c.BeginCollideHandler ??= CollideHandlerFor(c);
         body.BeginCollide += c.BeginCollideHandler;
+        return (position, rotation);
+    }
+
+    private void SyncSlot(Collider c, Vector3 position, Quaternion rotation)
+    {
         ref var slot = ref _slots[c.Index];
-        slot.Body = body;
-        slot.Data = body.Handle;
+        slot.Body = c.Body!;
+        slot.Data = c.Body!.Handle;
         slot.SyncedPosition = position;
         slot.SyncedRotation = rotation;
         slot.StepStart = position;
