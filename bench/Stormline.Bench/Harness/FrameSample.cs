@@ -25,6 +25,11 @@ public sealed class FrameSample
     public double ThreadMillisecondsPerFrame => Frames == 0 ? 0 : _thread.TotalMilliseconds / Frames;
     public double P99Milliseconds => Percentile(0.99);
 
+    /// <summary>Collections that began while the frames were timed (not those of a warm-up before).</summary>
+    public int Gen0Collections { get; private set; }
+
+    public int Gen2Collections { get; private set; }
+
     /// <summary>Runs <paramref name="frame"/> <paramref name="count"/> times, timing each call.</summary>
     public static FrameSample Measure(int count, Action frame)
     {
@@ -33,6 +38,7 @@ public sealed class FrameSample
         long before = GC.GetTotalAllocatedBytes(precise: true);
         var processor = Process.GetCurrentProcess().TotalProcessorTime;
         var thread = ProcessThreadTime.Current();
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
         for (int i = 0; i < count; i++)
         {
             clock.Restart();
@@ -40,6 +46,8 @@ public sealed class FrameSample
             clock.Stop();
             sample._milliseconds.Add(clock.Elapsed.TotalMilliseconds);
         }
+        sample.Gen0Collections = GC.CollectionCount(0) - gen0;
+        sample.Gen2Collections = GC.CollectionCount(2) - gen2;
         sample._bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         sample._processor = Process.GetCurrentProcess().TotalProcessorTime - processor;
         sample._thread = ProcessThreadTime.Current() - thread;

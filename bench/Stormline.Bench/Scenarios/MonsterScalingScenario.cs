@@ -34,8 +34,12 @@ public sealed class MonsterScalingScenario : IScenario
             var sample = crowd.Measure(900, 600);
             string label = $"{Name} {size}";
             output.Report(label, sample);
-            output.Report($"{label} gen0 collections", GC.CollectionCount(0) - gen0, "count");
-            output.Report($"{label} gen2 collections", GC.CollectionCount(2) - gen2, "count");
+            // The warm-up fills the pools (a collection or two) and a forced collection ends it; only
+            // the measured frames' own collections say whether a steady fight allocates.
+            output.Report($"{label} gen0 collections", sample.Gen0Collections, "count");
+            output.Report($"{label} gen2 collections", sample.Gen2Collections, "count");
+            output.Report($"{label} gen0 collections with warm-up", GC.CollectionCount(0) - gen0, "count");
+            output.Report($"{label} gen2 collections with warm-up", GC.CollectionCount(2) - gen2, "count");
             output.Report($"{label} bullets in flight", crowd.World.FindAll<BulletCS>().Count, "count");
             medians[size] = sample.MedianMilliseconds;
             processor[size] = sample.ThreadMillisecondsPerFrame;

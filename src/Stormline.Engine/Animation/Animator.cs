@@ -10,11 +10,12 @@ namespace Stormline.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, double> _changedAt = new(StringComparer.Ordinal);
+    // A body has a handful of parameters, read by a crowd every frame: one short array searched in
+    // place (names are mostly the same literal, so found by reference) touches far less memory than
+    // a table per kind of value.
+    // A copy from the pool starts with none, as a new body does (see ReleasedToPool).
+    [KeptWhenPooled] private AnimatorParameter[] _parameters = new AnimatorParameter[4];
+    [KeptWhenPooled] private int _count;
 
     /// <summary>Playback speed a pose driver should apply (1 normal).</summary>
     public float Speed { get; set; } = 1f;
@@ -24,53 +25,114 @@ public sealed class Animator : Component
 
     public void SetBool(string name, bool value)
     {
-        if (_bools.TryGetValue(name, out var old) && old == value)
+        ref var p = ref Parameter(name);
+        if (p.HasBool && p.Bool == value)
             return;
-        _bools[name] = value;
-        Touch(name);
+        p.HasBool = true;
+        p.Bool = value;
+        Touch(ref p);
     }
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name)
+    {
+        int i = IndexOf(name);
+        return i >= 0 && _parameters[i].Bool;
+    }
 
     public void SetFloat(string name, float value)
     {
-        _floats[name] = value;
-        Touch(name);
+        ref var p = ref Parameter(name);
+        p.Float = value;
+        Touch(ref p);
     }
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name)
+    {
+        int i = IndexOf(name);
+        return i >= 0 ? _parameters[i].Float : 0f;
+    }
 
     public void SetInteger(string name, int value)
     {
-        if (_ints.TryGetValue(name, out var old) && old == value)
+        ref var p = ref Parameter(name);
+        if (p.HasInt && p.Int == value)
             return;
-        _ints[name] = value;
-        Touch(name);
+        p.HasInt = true;
+        p.Int = value;
+        Touch(ref p);
     }
 
-    public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
+    public int GetInteger(string name)
+    {
+        int i = IndexOf(name);
+        return i >= 0 ? _parameters[i].Int : 0;
+    }
 
     public void SetTrigger(string name)
     {
-        _triggers.Add(name);
-        Touch(name);
+        ref var p = ref Parameter(name);
+        p.Trigger = true;
+        Touch(ref p);
         TriggerSet?.Invoke(name);
     }
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ResetTrigger(string name) => ConsumeTrigger(name);
 
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public bool IsTriggerSet(string name)
+    {
+        int i = IndexOf(name);
+        return i >= 0 && _parameters[i].Trigger;
+    }
 
     /// <summary>True once for a set trigger, which is then cleared.</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+    public bool ConsumeTrigger(string name)
+    {
+        int i = IndexOf(name);
+        if (i < 0 || !_parameters[i].Trigger)
+            return false;
+        _parameters[i].Trigger = false;
+        return true;
+    }
 
     /// <summary>Scaled seconds since the parameter last changed (a very large number when never).</summary>
-    public float SecondsSinceChange(string name) =>
-        _changedAt.TryGetValue(name, out var t) ? (float)(Time.TimeAsDouble - t) : float.MaxValue;
-
-    private void Touch(string name)
+    public float SecondsSinceChange(string name)
     {
-        if (GameObject is not null)
-            _changedAt[name] = Time.TimeAsDouble;
+        int i = IndexOf(name);
+        return i >= 0 && _parameters[i].Changed ? (float)(Time.TimeAsDouble - _parameters[i].ChangedAt) : float.MaxValue;
+    }
+
+    internal override void ReleasedToPool() => _count = 0;
+
+    private void Touch(ref AnimatorParameter p)
+    {
+        if (GameObject is null)
+            return;
+        p.Changed = true;
+        p.ChangedAt = Time.TimeAsDouble;
+    }
+
+    private int IndexOf(string name)
+    {
+        var parameters = _parameters;
+        int count = _count;
+        for (int i = 0; i < count; i++)
+            if (ReferenceEquals(parameters[i].Name, name))
+                return i;
+        for (int i = 0; i < count; i++)
+            if (string.Equals(parameters[i].Name, name, StringComparison.Ordinal))
+                return i;
+        return -1;
+    }
+
+    private ref AnimatorParameter Parameter(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int i = IndexOf(name);
+        if (i >= 0)
+            return ref _parameters[i];
+        if (_count == _parameters.Length)
+            Array.Resize(ref _parameters, _count * 2);
+        _parameters[_count] = new AnimatorParameter { Name = name };
+        return ref _parameters[_count++];
     }
 }

@@ -23,11 +23,28 @@ namespace Stormline.Engine.Core;
 public abstract class Component
 {
     private bool _enabled = true;
+    private GameObject _gameObject = null!;
 
-    public GameObject GameObject { get; internal set; } = null!;
-    public Transform Transform => GameObject.Transform;
-    public GameWorld World => GameObject.World;
-    public GameTime Time => GameObject.World.Time;
+    // Kept beside the object, so a callback reaching its transform, world or clock does not go
+    // through the object first (in a large crowd each of those hops is a cache miss).
+    private Transform _transform = null!;
+    private GameWorld _world = null!;
+
+    public GameObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = value.Transform;
+            _world = value.World;
+            ObjectActive = value.ActiveInHierarchy;
+        }
+    }
+
+    public Transform Transform => _transform;
+    public GameWorld World => _world;
+    public GameTime Time => _world.Time;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
 
@@ -37,6 +54,9 @@ public abstract class Component
     internal bool StartQueued;
     internal bool Registered;
     internal bool AwaitingBuild;
+
+    /// <summary>The object's <see cref="GameObject.ActiveInHierarchy"/>, copied here by the object whenever it changes.</summary>
+    internal bool ObjectActive;
 
     // Set once the component started a sequence or a timer, so going back to a pool looks for them only then.
     internal bool OwnsSequences;
@@ -59,7 +79,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && ObjectActive;
 
     /// <summary>A copy of the fields as the template set them, to put back when a pooled copy is reused.</summary>
     internal Component CopyForPool() => (Component)MemberwiseClone();

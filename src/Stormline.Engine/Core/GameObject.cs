@@ -15,7 +15,7 @@ public sealed class GameObject
         World = world;
         Name = name;
         Transform = new Transform(this);
-        ActiveInHierarchy = true;
+        _activeInHierarchy = true;
     }
 
     public GameWorld World { get; }
@@ -39,7 +39,19 @@ public sealed class GameObject
     }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy { get; private set; }
+    private bool _activeInHierarchy;
+
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        private set
+        {
+            _activeInHierarchy = value;
+            // Each component keeps a copy, so that the frame's callbacks check their own state only.
+            for (int i = 0; i < _components.Count; i++)
+                _components[i].ObjectActive = value;
+        }
+    }
 
     /// <summary>True once destroyed (at the end of the frame it was asked for); it then reads as missing.</summary>
     public bool IsDestroyed { get; internal set; }

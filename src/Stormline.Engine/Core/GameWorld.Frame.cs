@@ -63,29 +63,42 @@ public sealed partial class GameWorld
 
     private enum Phase { Update, Fixed, Late, Overlay }
 
+    // How many components a phase reads ahead of its calls. Their own state and their transform's
+    // are read for the batch first: those reads do not wait on one another, so the processor fetches
+    // them from memory side by side, and the calls then find them in the cache.
+    private const int ReadAhead = 32;
+
     private void RunPhase(PhaseList list, Phase phase)
     {
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        for (int start = 0; start < count; start += ReadAhead)
         {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled)
-                continue;
-            try
+            int end = Math.Min(count, start + ReadAhead);
+            _touched ^= list.Touch(start, end);
+            for (int i = start; i < end; i++)
             {
-                switch (phase)
+                var c = list[i];
+                if (!c.IsActiveAndEnabled)
+                    continue;
+                try
                 {
-                    case Phase.Update: c.OnUpdate(); break;
-                    case Phase.Fixed: c.OnFixedUpdate(); break;
-                    case Phase.Late: c.OnLateUpdate(); break;
-                    default: c.OnOverlay(); break;
+                    switch (phase)
+                    {
+                        case Phase.Update: c.OnUpdate(); break;
+                        case Phase.Fixed: c.OnFixedUpdate(); break;
+                        case Phase.Late: c.OnLateUpdate(); break;
+                        default: c.OnOverlay(); break;
+                    }
                 }
-            }
-            catch (Exception e) when (Report(c, e))
-            {
+                catch (Exception e) when (Report(c, e))
+                {
+                }
             }
         }
     }
+
+    // Where the read-ahead's result goes, so the reads are not left out as unused.
+    private int _touched;
 
     private void RunPendingStarts()
     {

@@ -38,7 +38,7 @@ internal sealed class CrowdSeparation
     }
 
     /// <summary>Copies agent <paramref name="i"/> in, once it has steered this frame.</summary>
-    public void Set(int i, NavAgent a)
+    public void Set(int i, ref AgentState a)
     {
         _x[i] = a.Position.X;
         _z[i] = a.Position.Z;

@@ -13,57 +13,53 @@ namespace Stormline.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private Vector3 _destination;
+    // Its walk while out of every navigation system; in one, the system's slot holds it.
+    private AgentState _own = AgentState.Default;
 
-    /// <summary>Top speed, units per second.</summary>
-    public float Speed { get; set; } = 3.5f;
-
-    /// <summary>Units per second per second, speeding up and braking.</summary>
-    public float Acceleration { get; set; } = 8f;
-
-    /// <summary>Degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 120f;
-
-    /// <summary>It stops this far from the destination.</summary>
-    public float StoppingDistance { get; set; }
-
-    /// <summary>Agents keep their centres at least the sum of their radii apart.</summary>
-    public float Radius { get; set; } = 0.5f;
-
-    /// <summary>Height of the object's position above the ground.</summary>
-    public float BaseOffset { get; set; }
-
-    /// <summary>Whether it turns the object towards where it walks.</summary>
-    public bool UpdateRotation { get; set; } = true;
-
-    /// <summary>While true it stands where it is, keeping its destination.</summary>
-    public bool IsStopped { get; set; }
-
-    public Vector3 Destination => _destination;
-    public bool HasDestination { get; private set; }
-
-    /// <summary>Units per second, as moved in the last frame.</summary>
-    public Vector3 Velocity { get; internal set; }
-
-    /// <summary>The straight distance left to where it is going (the destination, or the nearest reachable place).</summary>
-    public float RemainingDistance { get; internal set; }
-
-    /// <summary>True once it is within the stopping distance of where it is going.</summary>
-    public bool HasArrived { get; internal set; }
-
-    // ---- state kept by the navigation system ----
     internal NavigationSystem? System;
     internal int Index = -1;
-    internal int FieldKey = -1;
-    internal bool Direct;
-    internal Vector3 Waypoint;
-    internal Vector3 Goal;
-    internal bool GoalIsDestination;
-    internal float NextPlanTime;
-    internal Vector3 Position;
-    internal bool Moving;
-    internal bool Queued;
-    internal Vector3 Heading;
+
+    internal ref AgentState State => ref System is { } system ? ref system.StateAt(Index) : ref _own;
+
+    /// <summary>Top speed, units per second.</summary>
+    public float Speed { get => State.Speed; set => State.Speed = value; }
+
+    /// <summary>Units per second per second, speeding up and braking.</summary>
+    public float Acceleration { get => State.Acceleration; set => State.Acceleration = value; }
+
+    /// <summary>Degrees per second.</summary>
+    public float AngularSpeed { get => State.AngularSpeed; set => State.AngularSpeed = value; }
+
+    /// <summary>It stops this far from the destination.</summary>
+    public float StoppingDistance { get => State.StoppingDistance; set => State.StoppingDistance = value; }
+
+    /// <summary>Agents keep their centres at least the sum of their radii apart.</summary>
+    public float Radius { get => State.Radius; set => State.Radius = value; }
+
+    /// <summary>Height of the object's position above the ground.</summary>
+    public float BaseOffset { get => State.BaseOffset; set => State.BaseOffset = value; }
+
+    /// <summary>Whether it turns the object towards where it walks.</summary>
+    public bool UpdateRotation { get => State.UpdateRotation; set => State.UpdateRotation = value; }
+
+    /// <summary>While true it stands where it is, keeping its destination.</summary>
+    public bool IsStopped { get => State.IsStopped; set => State.IsStopped = value; }
+
+    public Vector3 Destination => State.Destination;
+    public bool HasDestination => State.HasDestination;
+
+    /// <summary>Units per second, as moved in the last frame.</summary>
+    public Vector3 Velocity { get => State.Velocity; internal set => State.Velocity = value; }
+
+    /// <summary>The straight distance left to where it is going (the destination, or the nearest reachable place).</summary>
+    public float RemainingDistance { get => State.RemainingDistance; internal set => State.RemainingDistance = value; }
+
+    /// <summary>True once it is within the stopping distance of where it is going.</summary>
+    public bool HasArrived { get => State.HasArrived; internal set => State.HasArrived = value; }
+
+    /// <summary>Its walk, to be taken into a navigation system's slot or given back from it.</summary>
+    internal ref AgentState Own => ref _own;
+
     private Rigidbody? _body;
     private int _bodyVersion = -1;
 
@@ -86,27 +82,30 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 destination)
     {
         var system = System ?? NavigationSystem.Of(World);
-        _destination = destination;
-        HasDestination = true;
+        ref var state = ref State;
+        state.Destination = destination;
+        state.HasDestination = true;
         return system.DestinationChanged(this);
     }
 
     /// <summary>Forgets the destination and stops.</summary>
     public void ResetPath()
     {
-        HasDestination = false;
-        FieldKey = -1;
-        Velocity = Vector3.Zero;
-        RemainingDistance = 0f;
-        HasArrived = false;
+        ref var state = ref State;
+        state.HasDestination = false;
+        state.FieldKey = -1;
+        state.Velocity = Vector3.Zero;
+        state.RemainingDistance = 0f;
+        state.HasArrived = false;
     }
 
     /// <summary>Moves the agent to a point at once.</summary>
     public void Warp(Vector3 position)
     {
         Transform.Position = position;
-        Velocity = Vector3.Zero;
-        FieldKey = -1;
+        ref var state = ref State;
+        state.Velocity = Vector3.Zero;
+        state.FieldKey = -1;
     }
 
     protected internal override void OnEnable() => NavigationSystem.Of(World).Add(this);

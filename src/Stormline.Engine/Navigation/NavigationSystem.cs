@@ -18,6 +18,10 @@ public sealed class NavigationSystem : IWorldSystem
     private const int LookAhead = 12;
 
     private readonly List<NavAgent> _agents = [];
+    // Slot i of these belongs to _agents[i]; an agent leaving takes the last one's slot.
+    private AgentState[] _states = new AgentState[16];
+    private Transform[] _transforms = new Transform[16];
+    private PhysicsWorld? _watched;
     private readonly Dictionary<int, FlowField> _fields = [];
     private readonly Stack<FlowField> _spareFields = new();
     private readonly Dictionary<int, int> _crowds = [];
@@ -60,51 +64,92 @@ public sealed class NavigationSystem : IWorldSystem
         return EnsureGrid();
     }
 
+    internal ref AgentState StateAt(int index) => ref _states[index];
+
     internal void Add(NavAgent agent)
     {
         if (agent.System is not null)
             return;
+        int index = _agents.Count;
+        if (index == _states.Length)
+        {
+            Array.Resize(ref _states, 2 * index);
+            Array.Resize(ref _transforms, 2 * index);
+        }
+        ref var state = ref _states[index];
+        state = agent.Own;
+        state.FieldKey = -1;
+        state.NextPlanTime = 0f;
+        _transforms[index] = agent.Transform;
         agent.System = this;
-        agent.Index = _agents.Count;
-        agent.FieldKey = -1;
-        agent.NextPlanTime = 0f;
+        agent.Index = index;
         _agents.Add(agent);
+        if (World.GetSystem<PhysicsWorld>() is { } physics)
+            Watch(physics);
+        state.Driven = DrivenByBody(agent);
     }
 
     internal void Remove(NavAgent agent)
     {
         if (agent.System != this)
             return;
-        int last = _agents.Count - 1;
-        if (agent.Index != last)
+        int index = agent.Index, last = _agents.Count - 1;
+        agent.Own = _states[index];
+        if (index != last)
         {
-            _agents[agent.Index] = _agents[last];
-            _agents[agent.Index].Index = agent.Index;
+            _agents[index] = _agents[last];
+            _agents[index].Index = index;
+            _states[index] = _states[last];
+            _transforms[index] = _transforms[last];
         }
+        _transforms[last] = null!;
         _agents.RemoveAt(last);
         agent.System = null;
         agent.Index = -1;
         agent.Velocity = Vector3.Zero;
     }
 
+    // Whether a rigid body moves an agent changes only in the physics world, which says so; the
+    // crowd's loop then reads a flag in the slot instead of the object's components.
+    private void Watch(PhysicsWorld physics)
+    {
+        if (_watched == physics)
+            return;
+        if (_watched is not null)
+            _watched.DriverChanged -= DriverChanged;
+        _watched = physics;
+        physics.DriverChanged += DriverChanged;
+        for (int i = 0; i < _agents.Count; i++)
+            _states[i].Driven = DrivenByBody(_agents[i]);
+    }
+
+    private void DriverChanged(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is NavAgent agent && agent.System == this)
+                _states[agent.Index].Driven = DrivenByBody(agent);
+    }
+
     internal bool DestinationChanged(NavAgent agent)
     {
         var grid = EnsureGrid();
-        int key = grid.ClampedCellOf(agent.Destination);
-        if (key != agent.FieldKey)
+        ref var a = ref agent.State;
+        int key = grid.ClampedCellOf(a.Destination);
+        if (key != a.FieldKey)
         {
-            agent.FieldKey = key;
+            a.FieldKey = key;
             // A straight walk goes on towards the moving destination until its next look.
-            if (!agent.Direct || !agent.GoalIsDestination)
-                agent.NextPlanTime = 0f;
+            if (!a.Direct || !a.GoalIsDestination)
+                a.NextPlanTime = 0f;
         }
         var here = agent.Transform.Position;
-        var d = new Vector2(agent.Destination.X - here.X, agent.Destination.Z - here.Z);
-        if (d.LengthSquared() <= MathF.Max(agent.StoppingDistance * agent.StoppingDistance, 1e-6f))
+        var d = new Vector2(a.Destination.X - here.X, a.Destination.Z - here.Z);
+        if (d.LengthSquared() <= MathF.Max(a.StoppingDistance * a.StoppingDistance, 1e-6f))
         {
-            agent.Velocity = Vector3.Zero;
-            agent.HasArrived = true;
-            agent.RemainingDistance = d.Length();
+            a.Velocity = Vector3.Zero;
+            a.HasArrived = true;
+            a.RemainingDistance = d.Length();
         }
         return true;
     }
@@ -112,6 +157,7 @@ public sealed class NavigationSystem : IWorldSystem
     private NavGrid EnsureGrid()
     {
         var physics = PhysicsWorld.Of(World);
+        Watch(physics);
         if (_grid is not null && !_dirty && (!RebuildOnStaticChange || physics.StaticVersion == _builtVersion))
             return _grid;
         _grid = NavGrid.Build(physics, Settings);
@@ -120,10 +166,11 @@ public sealed class NavigationSystem : IWorldSystem
         foreach (var field in _fields.Values)
             _spareFields.Push(field);
         _fields.Clear();
-        foreach (var agent in _agents)
+        for (int i = 0; i < _agents.Count; i++)
         {
-            agent.FieldKey = agent.HasDestination ? _grid.ClampedCellOf(agent.Destination) : -1;
-            agent.NextPlanTime = 0f;
+            ref var a = ref _states[i];
+            a.FieldKey = a.HasDestination ? _grid.ClampedCellOf(a.Destination) : -1;
+            a.NextPlanTime = 0f;
         }
         return _grid;
     }
@@ -216,48 +263,51 @@ public sealed class NavigationSystem : IWorldSystem
             return;
         var grid = EnsureGrid();
         float now = (float)World.Time.TimeAsDouble;
+        int count = _agents.Count;
+        var states = _states.AsSpan(0, count);
+        var transforms = _transforms.AsSpan(0, count);
         _crowds.Clear();
-        foreach (var a in _agents)
+        for (int i = 0; i < count; i++)
         {
+            ref var a = ref states[i];
             if (a.HasDestination && a.FieldKey >= 0)
             {
                 _crowds.TryGetValue(a.FieldKey, out int n);
                 _crowds[a.FieldKey] = n + 1;
             }
         }
-        int count = _agents.Count;
         _separation.Begin(count);
         for (int i = 0; i < count; i++)
         {
-            var a = _agents[i];
-            Steer(a, grid, dt, now);
-            _separation.Set(i, a);
+            ref var a = ref states[i];
+            Steer(ref a, i, transforms[i], grid, dt, now);
+            _separation.Set(i, ref a);
         }
         bool separated = _separation.Run(grid, count);
         for (int i = 0; i < count; i++)
         {
-            var a = _agents[i];
+            ref var a = ref states[i];
             if (separated)
             {
                 a.Queued = _separation.Queued(i);
                 if (a.Moving)
                     a.Position = a.Position with { X = _separation.X(i), Z = _separation.Z(i) };
             }
-            Place(a, dt);
+            Place(ref a, transforms[i], dt);
         }
     }
 
     private static bool DrivenByBody(NavAgent agent) =>
         agent.Body is { IsKinematic: false } rb && rb.Collider?.IsInWorld == true;
 
-    private void Steer(NavAgent a, NavGrid grid, float dt, float now)
+    private void Steer(ref AgentState a, int index, Transform transform, NavGrid grid, float dt, float now)
     {
-        var pos = a.Transform.Position;
+        var pos = transform.Position;
         pos.Y = grid.GroundHeight + a.BaseOffset;
         a.Moving = false;
-        if (DrivenByBody(a))
+        if (a.Driven)
         {
-            a.Position = a.Transform.Position;
+            a.Position = transform.Position;
             a.Velocity = Vector3.Zero;
             return;
         }
@@ -279,7 +329,7 @@ public sealed class NavigationSystem : IWorldSystem
             return;
         }
         if (now >= a.NextPlanTime || a.FieldKey < 0)
-            Plan(a, grid, pos, cell, now);
+            Plan(ref a, index, grid, pos, cell, now);
 
         var goal = a.GoalIsDestination ? new Vector3(a.Destination.X, pos.Y, a.Destination.Z) : a.Goal;
         var target = a.Direct ? goal : a.Waypoint;
@@ -287,7 +337,7 @@ public sealed class NavigationSystem : IWorldSystem
         float stopAt = a.GoalIsDestination ? a.StoppingDistance : MathF.Max(a.StoppingDistance, grid.CellSize * 0.5f);
         // Blocked by an agent that has arrived, in the way to the goal and near enough for a crowd of
         // this many agents packed round it: this one has arrived too.
-        bool arrived = remaining <= MathF.Max(stopAt, 1e-3f) || (a.Queued && remaining <= stopAt + CrowdRadius(a));
+        bool arrived = remaining <= MathF.Max(stopAt, 1e-3f) || (a.Queued && remaining <= stopAt + CrowdRadius(ref a));
         a.RemainingDistance = remaining;
         a.HasArrived = arrived;
 
@@ -312,17 +362,17 @@ public sealed class NavigationSystem : IWorldSystem
     }
 
     // The radius of a disc holding every agent bound for the same cell, loosely packed.
-    private float CrowdRadius(NavAgent a)
+    private float CrowdRadius(ref AgentState a)
     {
         _crowds.TryGetValue(a.FieldKey, out int n);
         return 2f * a.Radius * MathF.Sqrt(MathF.Max(1, n)) * 0.75f;
     }
 
     /// <summary>Chooses where to walk straight to: the goal if in sight, else the farthest visible cell down the flow field.</summary>
-    private void Plan(NavAgent a, NavGrid grid, Vector3 pos, int cell, float now)
+    private void Plan(ref AgentState a, int index, NavGrid grid, Vector3 pos, int cell, float now)
     {
         // Agents look again at staggered times, so a crowd does not all plan in one frame.
-        a.NextPlanTime = now + PlanInterval * (0.75f + 0.5f * ((a.Index * 7919) % 97) / 97f);
+        a.NextPlanTime = now + PlanInterval * (0.75f + 0.5f * ((index * 7919) % 97) / 97f);
         if (a.FieldKey < 0)
             a.FieldKey = grid.ClampedCellOf(a.Destination);
         int destinationCell = a.FieldKey;
@@ -396,18 +446,25 @@ public sealed class NavigationSystem : IWorldSystem
         return new Vector3(Math.Clamp(pos.X, c.X - h, c.X + h), pos.Y, Math.Clamp(pos.Z, c.Z - h, c.Z + h));
     }
 
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     private static float HorizontalDistance(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X, dz = a.Z - b.Z;
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    private static void Place(NavAgent a, float dt)
+    private static void Place(ref AgentState a, Transform t, float dt)
     {
         if (!a.Moving)
             return;
-        var t = a.Transform;
-        t.Position = a.Position;
+        // Most of a crowd packed round its target stands still from frame to frame: an unchanged
+        // position is left alone, so the object and its parts are not marked as moved.
+        if (t.Parent is not null || !SameBits(t.LocalPosition, a.Position))
+            t.Position = a.Position;
         if (!a.UpdateRotation)
             return;
         var v = a.Velocity;

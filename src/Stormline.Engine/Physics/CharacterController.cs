@@ -58,7 +58,7 @@ public sealed class CharacterController : Collider
     public Vector3 LastMotion { get; private set; }
 
     internal override bool AlwaysKinematic => true;
-    internal override Quaternion BodyRotation => Quaternion.Identity;
+    internal override bool StaysUpright => true;
 
     internal (float Radius, float HalfStraight) Dimensions()
     {

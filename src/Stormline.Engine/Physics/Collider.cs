@@ -87,9 +87,6 @@ public abstract class Collider : Component
     [KeptWhenPooled] internal int Generation;
     internal int Layer;
     internal bool TriggerInWorld;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
-    internal Vector3 StepStart;
     [KeptWhenPooled] internal List<Collider>? Inside;
     [KeptWhenPooled] internal List<Collider>? InsideNext;
     internal int StampNow;
@@ -115,7 +112,10 @@ public abstract class Collider : Component
     internal abstract float SweepRadius(Vector3 scale);
 
     /// <summary>The orientation the body takes; a character controller stays upright.</summary>
-    internal virtual Quaternion BodyRotation => Transform.Rotation;
+    internal Quaternion BodyRotation => StaysUpright ? Quaternion.Identity : Transform.Rotation;
+
+    /// <summary>True when the body keeps upright however the object turns.</summary>
+    internal virtual bool StaysUpright => false;
 
     /// <summary>True when turning the object about its Y axis leaves the shape as it is (an upright capsule, a sphere).</summary>
     internal virtual bool TurnsFreelyAboutY => false;

@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     private readonly World _jitter;
     private readonly List<Collider> _colliders = [];
+    // Slot i belongs to _colliders[i]; a collider leaving takes the last one's slot.
+    private BodySlot[] _slots = new BodySlot[64];
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _projectiles = [];
     private readonly uint[] _layerMatrix = new uint[32];
@@ -72,6 +74,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>Every collider in the world.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>
+    /// Whether a rigid body moves an object may have changed: a body took or lost its collider, the
+    /// collider joined or left, or the body turned kinematic or back. Navigation keeps that per agent.
+    /// </summary>
+    internal event Action<GameObject>? DriverChanged;
+
     // ---- layers ----
 
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (both ways). All pairs do at first.</summary>
@@ -118,11 +126,26 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             c.Touching = null;
             c.ProjectileIndex = _projectiles.Count;
             _projectiles.Add(c);
+            if (c.Driver is not null)
+                DriverChanged?.Invoke(c.GameObject);
             return;
         }
-        CreateBody(c);
+        var (position, rotation) = CreateBody(c);
         c.Index = _colliders.Count;
         _colliders.Add(c);
+        if (c.Index == _slots.Length)
+            Array.Resize(ref _slots, 2 * c.Index);
+        _slots[c.Index] = new BodySlot
+        {
+            Collider = c,
+            GameObject = c.GameObject,
+            Transform = c.Transform,
+            Kind = c.Kind,
+            Layer = c.Layer,
+            StaysUpright = c.StaysUpright,
+            TurnsFreelyAboutY = c.TurnsFreelyAboutY,
+        };
+        SyncSlot(c, position, rotation);
         c.TriggerInWorld = c.IsTrigger;
         if (c.IsTrigger)
         {
@@ -135,6 +158,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         {
             StaticVersion++;
         }
+        if (c.Driver is not null)
+            DriverChanged?.Invoke(c.GameObject);
     }
 
     internal void Unregister(Collider c)
@@ -153,9 +178,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             c.Touching = null;
             c.System = null;
             c.Generation++;
+            DriverChanged?.Invoke(c.GameObject);
             return;
         }
         var body = c.Body!;
+        bool driven = c.Driver is not null;
         if (c.Driver is { } rb)
         {
             if (c.Kind == BodyKind.Dynamic)
@@ -163,6 +190,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             rb.Collider = null;
             c.Driver = null;
         }
+        int last = _colliders.Count - 1;
+        if (c.Index != last)
+            _slots[c.Index] = _slots[last];
+        _slots[last] = default;
         RemoveAt(_colliders, c.Index, static (x, i) => x.Index = i);
         c.Index = -1;
         if (c.TriggerIndex >= 0)
@@ -186,6 +217,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         c.Body = null;
         c.System = null;
         c.Generation++;
+        if (driven)
+            DriverChanged?.Invoke(c.GameObject);
     }
 
     /// <summary>Keeps the body of a copy going back to its pool: no contacts, no shapes in the broadphase, static and asleep.</summary>
@@ -316,12 +349,21 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             c.Driver?.Remember(body);
             body.BeginCollide -= c.BeginCollideHandler;
             _jitter.Remove(body);
-            c.Kind = kind;
-            CreateBody(c);
+            SetKind(c, kind);
+            var (position, rotation) = CreateBody(c);
+            SyncSlot(c, position, rotation);
+            DriverChanged?.Invoke(c.GameObject);
             return;
         }
-        c.Kind = kind;
+        SetKind(c, kind);
         ApplyKind(c, body);
+        DriverChanged?.Invoke(c.GameObject);
+    }
+
+    private void SetKind(Collider c, BodyKind kind)
+    {
+        c.Kind = kind;
+        _slots[c.Index].Kind = kind;
     }
 
     private static BodyKind KindOf(Collider c) =>
@@ -331,7 +373,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         : c.Driver.IsProjectile && !c.IsTrigger ? BodyKind.Projectile
         : BodyKind.Dynamic;
 
-    private void CreateBody(Collider c)
+    /// <summary>Makes the collider's body where its transform stands; returns that pose.</summary>
+    private (Vector3 Position, Quaternion Rotation) CreateBody(Collider c)
     {
         var t = c.Transform;
         var position = t.Position;
@@ -368,9 +411,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             body.SetActivationState(true);
         c.BeginCollideHandler ??= CollideHandlerFor(c);
         body.BeginCollide += c.BeginCollideHandler;
-        c.SyncedPosition = position;
-        c.SyncedRotation = rotation;
-        c.StepStart = position;
+        return (position, rotation);
+    }
+
+    private void SyncSlot(Collider c, Vector3 position, Quaternion rotation)
+    {
+        ref var slot = ref _slots[c.Index];
+        slot.Body = c.Body!;
+        slot.Data = c.Body!.Handle;
+        slot.SyncedPosition = position;
+        slot.SyncedRotation = rotation;
+        slot.StepStart = position;
     }
 
     // Apart from CreateBody: a lambda there would make its captured state on every call, not only the first.
@@ -441,32 +492,39 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void BeforeStep(float dt)
     {
         float inverse = 1f / dt;
-        for (int i = 0; i < _colliders.Count; i++)
+        var slots = _slots.AsSpan(0, _colliders.Count);
+        for (int i = 0; i < slots.Length; i++)
         {
-            var c = _colliders[i];
-            var body = c.Body!;
-            var t = c.Transform;
-            c.Layer = c.GameObject.Layer & 31;
-            switch (c.Kind)
+            ref var slot = ref slots[i];
+            var body = slot.Body;
+            var t = slot.Transform;
+            int layer = slot.GameObject.Layer & 31;
+            if (layer != slot.Layer)
+            {
+                slot.Layer = layer;
+                slot.Collider.Layer = layer;
+            }
+            switch (slot.Kind)
             {
                 case BodyKind.Static:
                 {
                     var position = t.Position;
-                    var rotation = c.BodyRotation;
-                    if (position != c.SyncedPosition || rotation != c.SyncedRotation)
+                    var rotation = slot.BodyRotation;
+                    if (position != slot.SyncedPosition || rotation != slot.SyncedRotation)
                     {
                         body.Position = position.ToJ();
                         body.Orientation = rotation.ToJ();
-                        c.SyncedPosition = position;
-                        c.SyncedRotation = rotation;
+                        slot.SyncedPosition = position;
+                        slot.SyncedRotation = rotation;
                     }
                     break;
                 }
                 case BodyKind.Kinematic:
                 {
                     var target = t.Position;
-                    var rotation = c.BodyRotation;
-                    var delta = target - body.Position.ToN();
+                    var rotation = slot.BodyRotation;
+                    ref var data = ref slot.Data.Data;
+                    var delta = target - data.Position.ToN();
                     if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
                     {
                         body.Position = target.ToJ();
@@ -475,50 +533,50 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
                     else if (delta != Vector3.Zero)
                     {
                         // Straight into the body's data when awake: the property's checks cost more than the write.
-                        if (body.IsActive)
-                            body.Data.Velocity = (delta * inverse).ToJ();
+                        if (data.IsActive)
+                            data.Velocity = (delta * inverse).ToJ();
                         else
                             body.Velocity = (delta * inverse).ToJ();
                     }
-                    else if (body.Velocity != JVector.Zero)
+                    else if (data.Velocity != JVector.Zero)
                     {
                         body.Velocity = JVector.Zero;
                     }
-                    if (rotation != c.SyncedRotation)
+                    if (rotation != slot.SyncedRotation)
                     {
                         // An upright capsule or a sphere looks the same however it is turned about Y.
                         // Awake, written straight into the body's data: the property re-inserts the body
                         // into the broadphase tree at once, while the step's own tree update only moves
                         // bodies that left their fattened boxes (a crowd that leans re-inserted every
                         // monster every step).
-                        if (!c.TurnsFreelyAboutY || Vector3.Transform(Vector3.UnitY, rotation) != Vector3.Transform(Vector3.UnitY, c.SyncedRotation))
+                        if (!slot.TurnsFreelyAboutY || Vector3.Transform(Vector3.UnitY, rotation) != Vector3.Transform(Vector3.UnitY, slot.SyncedRotation))
                         {
-                            if (body.IsActive)
-                                body.Data.Orientation = rotation.ToJ();
+                            if (data.IsActive)
+                                data.Orientation = rotation.ToJ();
                             else
                                 body.Orientation = rotation.ToJ();
                         }
-                        c.SyncedRotation = rotation;
+                        slot.SyncedRotation = rotation;
                     }
-                    c.SyncedPosition = target;
+                    slot.SyncedPosition = target;
                     break;
                 }
                 default:
                 {
                     var position = t.Position;
                     var rotation = t.Rotation;
-                    if (position != c.SyncedPosition)
+                    if (position != slot.SyncedPosition)
                     {
                         body.Position = position.ToJ();
                         body.SetActivationState(true);
                     }
-                    if (rotation != c.SyncedRotation)
+                    if (rotation != slot.SyncedRotation)
                     {
                         body.Orientation = rotation.ToJ();
                         body.SetActivationState(true);
                     }
-                    c.Driver!.ApplyPending(body);
-                    c.StepStart = body.Position.ToN();
+                    slot.Collider.Driver!.ApplyPending(body);
+                    slot.StepStart = body.Position.ToN();
                     break;
                 }
             }
@@ -527,20 +585,21 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     private void AfterStep()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        var slots = _slots.AsSpan(0, _colliders.Count);
+        for (int i = 0; i < slots.Length; i++)
         {
-            var c = _colliders[i];
-            var body = c.Body!;
+            ref var slot = ref slots[i];
+            var body = slot.Body;
             // Kinematic bodies moved by velocity × step; the rounding is taken up by the next step.
-            if (c.Kind != BodyKind.Dynamic || !body.IsActive)
+            if (slot.Kind != BodyKind.Dynamic || !body.IsActive)
                 continue;
-            if (c.Driver!.ContinuousCollision)
-                KeepFromTunnelling(c, body);
-            var t = c.Transform;
+            if (slot.Collider.Driver!.ContinuousCollision)
+                KeepFromTunnelling(slot.Collider, slot.StepStart, body);
+            var t = slot.Transform;
             t.Position = body.Position.ToN();
             t.Rotation = body.Orientation.ToN();
-            c.SyncedPosition = t.Position;
-            c.SyncedRotation = t.Rotation;
+            slot.SyncedPosition = t.Position;
+            slot.SyncedRotation = t.Rotation;
         }
     }
 
@@ -549,9 +608,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// struck something on the way, put it back against that surface, take away the speed into it
     /// and report the contact.
     /// </summary>
-    private void KeepFromTunnelling(Collider c, RigidBody body)
+    private void KeepFromTunnelling(Collider c, Vector3 start, RigidBody body)
     {
-        var start = c.StepStart;
         var end = body.Position.ToN();
         var path = end - start;
         float distance = path.Length();

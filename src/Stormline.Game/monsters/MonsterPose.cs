@@ -42,9 +42,8 @@ public sealed class MonsterPose : Component
     /// <summary>Steps per second at a walking speed of 1.</summary>
     public float Cadence = 1.2f;
 
-    private Quaternion[] _armRest = [];
-    private Quaternion[] _legRest = [];
-    private Vector3[] _legAt = [];
+    private PosedPart[] _arms = [];
+    private PosedPart[] _legs = [];
     private Vector3 _bodyRest, _headRest, _spinRest, _modelRest;
     private Quaternion _bodyRot, _modelRot;
     private Vector3 _modelScale = Vector3.One;
@@ -59,11 +58,8 @@ public sealed class MonsterPose : Component
 
     protected override void OnStart()
     {
-        _armRest = Rest(Arms);
-        _legRest = Rest(Legs);
-        _legAt = new Vector3[Legs.Length];
-        for (int i = 0; i < Legs.Length; i++)
-            _legAt[i] = Legs[i].LocalPosition;
+        _arms = PosedPart.Of(Arms);
+        _legs = PosedPart.Of(Legs);
         _bodyRest = Body?.LocalPosition ?? default;
         _bodyRot = Body?.LocalRotation ?? Quaternion.Identity;
         _headRest = Head?.LocalPosition ?? default;
@@ -102,14 +98,6 @@ public sealed class MonsterPose : Component
             _view = Play.Billboard.MainCamera(World);
         }
         return _view;
-    }
-
-    private static Quaternion[] Rest(Transform[] parts)
-    {
-        var rest = new Quaternion[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
-            rest[i] = parts[i].LocalRotation;
-        return rest;
     }
 
     protected override void OnLateUpdate()
@@ -157,16 +145,7 @@ public sealed class MonsterPose : Component
         float swing = MathF.Sin(_phase);
         float breathe = MathF.Sin(t * 2.4f);
 
-        float windUp = 0f, strike = 0f;
-        if (Animator is not null)
-        {
-            float since = Animator.SecondsSinceChange("attack");
-            float span = Monster is { At_DelayAnimation: > 0.05f } m ? m.At_DelayAnimation : 0.3f;
-            if (Animator.GetBool("attack"))
-                windUp = MathF.Min(1f, since / span);
-            else if (since < 0.3f)
-                strike = 1f - since / 0.3f;
-        }
+        var (windUp, strike) = AttackPhase();
 
         PoseLegs(swing, gait);
         PoseArms(swing, gait, breathe, windUp, strike);
@@ -192,7 +171,8 @@ public sealed class MonsterPose : Component
 
     private void PoseLegs(float swing, float gait)
     {
-        for (int i = 0; i < Legs.Length; i++)
+        var legs = _legs;
+        for (int i = 0; i < legs.Length; i++)
         {
             float angle;
             if (Kind == MonsterKind.Runner)
@@ -205,13 +185,14 @@ public sealed class MonsterPose : Component
             {
                 angle = (i % 2 == 0 ? 1f : -1f) * swing * (Kind is MonsterKind.Heavy or MonsterKind.Boss ? 26f : 38f) * gait;
             }
-            Legs[i].LocalRotation = Transform.FromEuler(angle, 0, 0) * _legRest[i];
+            legs[i].Part.LocalRotation = Transform.FromEuler(angle, 0, 0) * legs[i].Rest;
         }
     }
 
     private void PoseArms(float swing, float gait, float breathe, float windUp, float strike)
     {
-        for (int i = 0; i < Arms.Length; i++)
+        var arms = _arms;
+        for (int i = 0; i < arms.Length; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
             float angle = -side * swing * 30f * gait + 3f * breathe;
@@ -223,7 +204,7 @@ public sealed class MonsterPose : Component
                 angle += (-40f - angle) * strike;
             }
             float spread = Kind == MonsterKind.Heavy ? 12f : 6f;
-            Arms[i].LocalRotation = Transform.FromEuler(angle, 0, side * -spread) * _armRest[i];
+            arms[i].Part.LocalRotation = Transform.FromEuler(angle, 0, side * -spread) * arms[i].Rest;
         }
     }
 
@@ -294,7 +275,8 @@ public sealed class MonsterPose : Component
         var (windUp, strike) = AttackPhase();
         float act = Move?.Action ?? 0f;
 
-        for (int i = 0; i < Legs.Length; i++)
+        var legs = _legs;
+        for (int i = 0; i < legs.Length; i++)
         {
             float front = i < 2 ? 1f : -1f;
             float pair = i % 2 == 0 ? 1f : -1f;
@@ -310,7 +292,7 @@ public sealed class MonsterPose : Component
                     ax = (i is 0 or 3 ? 1f : -1f) * swing * (Kind == MonsterKind.Colossus ? 16f : 26f) * gait - (Kind == MonsterKind.Charger && i < 2 ? 25f * act * MathF.Abs(MathF.Sin(t * 14f)) : 0f);
                     break;
                 case MonsterKind.Burrower:
-                    Legs[i].LocalPosition = _legAt[i] + new Vector3(0.16f * MathF.Sin(t * 4f + i * 1.1f) * (0.4f + gait), 0, 0);
+                    legs[i].Part.LocalPosition = legs[i].At + new Vector3(0.16f * MathF.Sin(t * 4f + i * 1.1f) * (0.4f + gait), 0, 0);
                     ay = 12f * MathF.Sin(t * 4f + i * 1.1f);
                     break;
                 case MonsterKind.Beamer:
@@ -327,10 +309,11 @@ public sealed class MonsterPose : Component
                     ax = (((i / 2) + (i % 2)) % 2 == 0 ? swing : -swing) * 30f * gait;
                     break;
             }
-            Legs[i].LocalRotation = Transform.FromEuler(ax, ay, 0) * _legRest[i];
+            legs[i].Part.LocalRotation = Transform.FromEuler(ax, ay, 0) * legs[i].Rest;
         }
 
-        for (int i = 0; i < Arms.Length; i++)
+        var arms = _arms;
+        for (int i = 0; i < arms.Length; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
             Quaternion turn;
@@ -349,7 +332,7 @@ public sealed class MonsterPose : Component
                     turn = Transform.FromEuler(angle, 0, side * -8f);
                     break;
             }
-            Arms[i].LocalRotation = turn * _armRest[i];
+            arms[i].Part.LocalRotation = turn * arms[i].Rest;
         }
 
         if (Model is not null)

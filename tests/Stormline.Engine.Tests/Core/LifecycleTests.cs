@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stormline.Engine.Core;
 
 namespace Stormline.Engine.Tests.Core;
@@ -136,6 +137,53 @@ public class LifecycleTests
         parent.SetActive(true);
         world.RunFrame(0.016f);
         Assert.Equal(["C:disable", "C:enable", "C:update", "C:late"], journal);
+    }
+
+    [Fact]
+    public void Active_and_enabled_follows_the_hierarchy_through_reparenting_late_components_and_the_pool()
+    {
+        var world = NewWorld();
+        var off = world.CreateObject("off");
+        off.SetActive(false);
+        var late = off.AddComponent<Probe>();
+        Assert.False(late.IsActiveAndEnabled);
+
+        var mover = world.CreateObject("mover");
+        var moved = mover.AddComponent<Probe>();
+        mover.Transform.SetParent(off.Transform);
+        Assert.False(moved.IsActiveAndEnabled);
+        off.SetActive(true);
+        Assert.True(late.IsActiveAndEnabled);
+        Assert.True(moved.IsActiveAndEnabled);
+        mover.Transform.SetParent(null);
+        off.SetActive(false);
+        Assert.True(moved.IsActiveAndEnabled);
+
+        var template = new Template("tree", w =>
+        {
+            var root = w.CreateObject("root");
+            root.AddComponent<Probe>();
+            var spare = w.CreateObject("spare", root.Transform);
+            spare.AddComponent<Probe>();
+            spare.SetActive(false);
+            return root;
+        }) { Pooled = true };
+        var first = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var rootProbe = first.GetComponent<Probe>()!;
+        var spareProbe = first.Transform.Find("spare")!.GameObject.GetComponent<Probe>()!;
+        first.Transform.Find("spare")!.GameObject.SetActive(true);
+        world.RunFrame(0.016f);
+        Assert.True(spareProbe.IsActiveAndEnabled);
+        world.Destroy(first);
+        world.RunFrame(0.016f);
+        Assert.False(rootProbe.IsActiveAndEnabled);
+        Assert.False(spareProbe.IsActiveAndEnabled);
+        Assert.Same(first, world.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        Assert.True(rootProbe.IsActiveAndEnabled);
+        Assert.False(spareProbe.IsActiveAndEnabled);
+        int updates = spareProbe.Updates;
+        world.RunFrame(0.016f);
+        Assert.Equal(updates, spareProbe.Updates);
     }
 
     [Fact]

@@ -267,6 +267,90 @@ public class NavigationTests
         Assert.True(agent.Transform.Position.Z > held + 0.5f, $"still held after the body left: {agent.Transform.Position}");
     }
 
+    // Whether the body holds the agent is kept per agent and changed when the physics world says so:
+    // every way a body stops or starts moving the object must reach the agent.
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("rigidbody")]
+    [InlineData("projectile")]
+    public void A_body_that_stops_moving_the_object_lets_the_agent_walk_and_holds_it_again_when_back(string change)
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(40);
+        var agent = Agent(scene, new Vector3(0, 0, 0));
+        var capsule = agent.GameObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var body = agent.GameObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Locks = BodyLocks.Rotation;
+        agent.SetDestination(new Vector3(0, 0, 15));
+        Run(scene, 0.5f);
+        Assert.Equal(0f, agent.Transform.Position.Z, 2);
+
+        void Set(bool driving)
+        {
+            switch (change)
+            {
+                case "collider": capsule.Enabled = driving; break;
+                case "rigidbody": body.Enabled = driving; break;
+                // A projectile is moved by the engine's sweep, still by its body: set as one it holds
+                // the agent; the body made kinematic lets the agent walk.
+                default: body.IsProjectile = true; body.IsKinematic = !driving; break;
+            }
+        }
+
+        Set(false);
+        Run(scene, 0.5f);
+        float walked = agent.Transform.Position.Z;
+        Assert.True(walked > 0.5f, $"{change}: still held after the body stopped moving it: {agent.Transform.Position}");
+        Set(true);
+        Run(scene, 0.5f);
+        Assert.Equal(walked, agent.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void Agents_leaving_from_the_middle_of_the_crowd_leave_the_others_as_they_were_and_come_back_with_their_own()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor(60);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 5; i++)
+        {
+            var a = Agent(scene, new Vector3(-20, 0, -12 + 6 * i), 0.3f + 0.05f * i);
+            a.Speed = 4f + i;
+            a.SetDestination(new Vector3(20, 0, -12 + 6 * i));
+            agents.Add(a);
+        }
+        Run(scene, 1f);
+        agents[1].Enabled = false;
+        agents[3].Enabled = false;
+        var left = new[] { agents[1].Transform.Position, agents[3].Transform.Position };
+        Run(scene, 1.5f);
+
+        foreach (int i in new[] { 0, 2, 4 })
+        {
+            Assert.Equal(4f + i, agents[i].Speed);
+            Assert.Equal(0.3f + 0.05f * i, agents[i].Radius);
+            Assert.Equal(-12 + 6 * i, agents[i].Destination.Z);
+            Assert.Equal(4f + i, agents[i].Velocity.Length(), 2);
+        }
+        Assert.Equal(left[0], agents[1].Transform.Position);
+        Assert.Equal(left[1], agents[3].Transform.Position);
+        Assert.Equal(Vector3.Zero, agents[1].Velocity);
+
+        agents[3].Enabled = true;
+        agents[1].Enabled = true;
+        Run(scene, 12f);
+        foreach (var (a, i) in agents.Select((a, i) => (a, i)))
+        {
+            Assert.True(a.HasArrived, $"agent {i} did not arrive: {a.Transform.Position}");
+            Assert.Equal(4f + i, a.Speed);
+            Assert.Equal(new Vector3(20, 0, -12 + 6 * i), a.Destination);
+        }
+    }
+
     [Fact]
     public void A_dynamic_body_moves_the_agent_object_and_the_agent_takes_over_once_kinematic_again()
     {

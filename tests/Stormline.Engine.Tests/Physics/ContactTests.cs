@@ -59,6 +59,24 @@ public class ContactTests
         Assert.DoesNotContain(scene.Physics.Colliders, c => c.GameObject == bullet.GameObject);
     }
 
+    // The layer is taken from the object at each step, so an object moved to another layer after it
+    // joined is filtered by the new one.
+    [Fact]
+    public void A_body_that_changes_layer_after_joining_collides_by_its_new_layer()
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.SetLayerCollision(0, 9, false);
+        scene.Floor();
+        var kept = scene.Ball("kept", new Vector3(-2, 3, 0));
+        var moved = scene.Ball("moved", new Vector3(2, 3, 0));
+        scene.Run(2);
+        moved.GameObject.Layer = 9;
+        scene.Run(60);
+
+        Assert.InRange(kept.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.True(moved.Transform.Position.Y < -1f, $"the ball moved to layer 9 still landed on the floor: {moved.Transform.Position}");
+    }
+
     [Fact]
     public void A_disabled_collider_is_struck_no_more_and_what_is_behind_it_is()
     {
