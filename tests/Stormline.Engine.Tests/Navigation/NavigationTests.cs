@@ -20,6 +20,19 @@ public class NavigationTests
         return scene;
     }
 
+    /// <summary>A dynamic, upright capsule on the agent's object: the body moves the object from then on.</summary>
+    private static (CapsuleCollider, Rigidbody) AddDrivingBody(NavAgent agent)
+    {
+        var capsule = agent.GameObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var body = agent.GameObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Locks = BodyLocks.Rotation;
+        return (capsule, body);
+    }
+
     private static NavAgent Agent(PhysicsScene scene, Vector3 at, float radius = 0.4f)
     {
         var go = scene.World.CreateObject("agent");
@@ -250,13 +263,7 @@ public class NavigationTests
         Assert.True(agent.Transform.Position.Z > 0.5f);
 
         // A dynamic body joins after the agent has walked: the body moves the object from now on.
-        var capsule = agent.GameObject.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        var body = agent.GameObject.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Locks = BodyLocks.Rotation;
+        var (_, body) = AddDrivingBody(agent);
         Run(scene, 0.1f);
         float held = agent.Transform.Position.Z;
         Run(scene, 0.5f);
@@ -278,13 +285,7 @@ public class NavigationTests
         var scene = new PhysicsScene();
         scene.Floor(40);
         var agent = Agent(scene, new Vector3(0, 0, 0));
-        var capsule = agent.GameObject.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        var body = agent.GameObject.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Locks = BodyLocks.Rotation;
+        var (capsule, body) = AddDrivingBody(agent);
         agent.SetDestination(new Vector3(0, 0, 15));
         Run(scene, 0.5f);
         Assert.Equal(0f, agent.Transform.Position.Z, 2);
