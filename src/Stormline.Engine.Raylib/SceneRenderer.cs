@@ -136,7 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_instances.Length < n)
                 Array.Resize(ref _instances, Math.Max(n, _instances.Length * 2));
             for (int i = 0; i < n; i++)
-                _instances[i] = Matrix4x4.Transpose(WithInverseScales(batch.Transforms[i] * Convert.MirrorZ));
+                _instances[i] = Matrix4x4.Transpose(batch.Transforms[i] * Convert.MirrorZ);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Color.ToRaylib();
             fixed (Matrix4x4* m = _instances)
                 Raylib_cs.Raylib.DrawMeshInstanced(mesh, _material, m, n);
@@ -147,43 +147,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Puts 1 / length² of each axis of an affine transform into its unused last column, where
-    /// the lit shader finds them to turn normals (see <see cref="Shaders.LitVertex"/>).
-    /// </summary>
-    internal static Matrix4x4 WithInverseScales(Matrix4x4 m)
-    {
-        const float Tiny = 1e-12f;
-        m.M14 = 1f / MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, Tiny);
-        m.M24 = 1f / MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, Tiny);
-        m.M34 = 1f / MathF.Max(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33, Tiny);
-        return m;
-    }
-
-    /// <summary>
-    /// Uploads a mesh once, with corners shared between its faces: the software renderer
-    /// transforms each shared corner once instead of once a face. The last corner of each face
-    /// (the one flat outputs are taken from) carries the face's normal, so it may be shared only
-    /// with faces in the same plane; the other two corners may be any with the same place and colour.
+    /// Uploads a mesh once, with corners shared between its faces (the shader finds face normals
+    /// itself): the software renderer transforms each shared corner once instead of once a face.
     /// </summary>
     private RMesh Upload(EMesh mesh)
     {
         if (_meshes.TryGetValue(mesh.Id, out var uploaded))
             return uploaded;
-        var corners = new MeshCorners();
-        var indices = corners.Index(mesh);
-        int n = indices.Length;
-        int v = corners.Count;
+        var corners = new Dictionary<(Vector3, EColor), ushort>();
+        var positions = new List<Vector3>();
+        var colors = new List<EColor>();
+        int n = mesh.Positions.Length;
+        var indices = new ushort[n];
+        for (int i = 0; i < n; i++)
+        {
+            // Mirroring Z turns the winding round: swap two corners of each triangle back.
+            int k = (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
+            var key = (mesh.Positions[k], mesh.Colors[k]);
+            if (!corners.TryGetValue(key, out var index))
+            {
+                if (positions.Count == ushort.MaxValue)
+                    throw new InvalidOperationException($"{mesh} has more than {ushort.MaxValue} distinct corners.");
+                index = (ushort)positions.Count;
+                corners[key] = index;
+                positions.Add(key.Item1);
+                colors.Add(key.Item2);
+            }
+            indices[i] = index;
+        }
+        int v = positions.Count;
         var rm = new RMesh { VertexCount = v, TriangleCount = n / 3 };
         rm.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(v * 3 * sizeof(float)));
-        rm.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(v * 3 * sizeof(float)));
         rm.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(v * 4));
         rm.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(n * sizeof(ushort)));
         for (int i = 0; i < v; i++)
         {
-            var (p, nm, color) = corners[i];
+            var p = positions[i];
             rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
-            rm.Normals[i * 3] = nm.X; rm.Normals[i * 3 + 1] = nm.Y; rm.Normals[i * 3 + 2] = nm.Z;
-            var (r, g, b, a) = color.ToBytes();
+            var (r, g, b, a) = colors[i].ToBytes();
             rm.Colors[i * 4] = r; rm.Colors[i * 4 + 1] = g; rm.Colors[i * 4 + 2] = b; rm.Colors[i * 4 + 3] = a;
         }
         for (int i = 0; i < n; i++)
