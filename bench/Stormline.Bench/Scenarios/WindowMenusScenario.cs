@@ -21,11 +21,8 @@ public sealed class WindowMenusScenario : IScenario
 
     public void Run(BenchOutput output)
     {
-        if (!WindowHost.CanOpen(out var refusal))
-        {
-            output.Note($"{Name} skipped: {refusal}");
+        if (!BenchWindow.CanOpen(output, Name))
             return;
-        }
         var world = new GameWorld(new InMemoryPreferenceStore(), seed: 1);
         SceneRegistry.RegisterAll(world);
         world.InputPhase += () =>

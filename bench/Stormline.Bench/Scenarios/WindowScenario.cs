@@ -26,51 +26,33 @@ public sealed class WindowScenario : IScenario
 
     public void Run(BenchOutput output)
     {
-        if (!WindowHost.CanOpen(out var refusal))
-        {
-            output.Note($"window skipped: {refusal}");
+        if (!BenchWindow.CanOpen(output, Name))
             return;
-        }
-        WindowHost? host = null;
-        try
+        using var window = new BenchWindow(new WindowOptions { Title = "Stormline window benchmark", Audio = false });
+        foreach (var count in Counts)
         {
-            foreach (var count in Counts)
-            {
-                var world = Build(count);
-                if (host is null)
-                {
-                    host = new WindowHost(world, new WindowOptions { Title = "Stormline window benchmark", Audio = false });
-                    host.Open();
-                }
-                else
-                {
-                    host.Attach(world);
-                }
+            var world = Build(count);
+            var host = window.Show(world);
 
-                var warmup = Stopwatch.StartNew();
-                for (int i = 0; i < 60 || warmup.Elapsed.TotalSeconds < 1.0; i++)
-                    host.Step();
-                var wall = Stopwatch.StartNew();
-                var sample = FrameSample.Measure(300, () => host.Step());
-                wall.Stop();
-                var (calls, instances) = host.Stats;
-                output.Report($"window {count} monsters fps (median frame)", 1000.0 / sample.MedianMilliseconds, "fps");
-                output.Report($"window {count} monsters fps (mean)", sample.Frames / wall.Elapsed.TotalSeconds, "fps");
-                output.Report($"window {count} monsters frame p99", sample.P99Milliseconds, "ms");
-                output.Report($"window {count} monsters processor time a frame", sample.ProcessorMillisecondsPerFrame, "ms");
-                output.Report($"window {count} monsters main thread time a frame", sample.ThreadMillisecondsPerFrame, "ms");
-                if (Environment.GetEnvironmentVariable(ShotsVariable) is { Length: > 0 } shots)
-                {
-                    Directory.CreateDirectory(shots);
-                    host.SaveNextFrame(Path.Combine(shots, $"window-{count}.png"));
-                    host.Step();
-                }
-                output.Note($"{count} monsters: {instances} mesh instances in {calls} instanced draws, {host.Triangles:N0} triangles drawn ({MonsterTriangles})");
+            var warmup = Stopwatch.StartNew();
+            for (int i = 0; i < 60 || warmup.Elapsed.TotalSeconds < 1.0; i++)
+                host.Step();
+            var wall = Stopwatch.StartNew();
+            var sample = FrameSample.Measure(300, () => host.Step());
+            wall.Stop();
+            var (calls, instances) = host.Stats;
+            output.Report($"window {count} monsters fps (median frame)", 1000.0 / sample.MedianMilliseconds, "fps");
+            output.Report($"window {count} monsters fps (mean)", sample.Frames / wall.Elapsed.TotalSeconds, "fps");
+            output.Report($"window {count} monsters frame p99", sample.P99Milliseconds, "ms");
+            output.Report($"window {count} monsters processor time a frame", sample.ProcessorMillisecondsPerFrame, "ms");
+            output.Report($"window {count} monsters main thread time a frame", sample.ThreadMillisecondsPerFrame, "ms");
+            if (Environment.GetEnvironmentVariable(ShotsVariable) is { Length: > 0 } shots)
+            {
+                Directory.CreateDirectory(shots);
+                host.SaveNextFrame(Path.Combine(shots, $"window-{count}.png"));
+                host.Step();
             }
-        }
-        finally
-        {
-            host?.Dispose();
+            output.Note($"{count} monsters: {instances} mesh instances in {calls} instanced draws, {host.Triangles:N0} triangles drawn ({MonsterTriangles})");
         }
     }
 

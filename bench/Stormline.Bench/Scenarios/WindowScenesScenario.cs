@@ -17,60 +17,41 @@ public sealed class WindowScenesScenario : IScenario
 
     public void Run(BenchOutput output)
     {
-        if (!WindowHost.CanOpen(out var refusal))
-        {
-            output.Note($"{Name} skipped: {refusal}");
+        if (!BenchWindow.CanOpen(output, Name))
             return;
-        }
-        WindowHost? host = null;
-        try
+        using var window = new BenchWindow(new WindowOptions { Width = 1280, Height = 720, Audio = false, FixedFrameTime = 1f / 60f }, ignoreInput: true);
+        foreach (var choice in PlayChoice.EveryScene)
         {
-            foreach (var choice in PlayChoice.EveryScene)
-            {
-                var world = BotPlay.NewWorld(choice, BotPlay.Uncap);
-                if (host is null)
-                {
-                    host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Audio = false, FixedFrameTime = 1f / 60f });
-                    host.Open();
-                    host.InjectInput = _ => { };
-                }
-                else
-                {
-                    host.Attach(world);
-                }
-                for (int i = 0; i < 600 && !BotPlay.InPlay(world); i++)
-                    host.Step();
-                if (!BotPlay.InPlay(world))
-                    throw new InvalidOperationException($"the loading screen did not open the play scene for {choice.Label}");
-                string scene = world.Scenes.ActiveSceneName;
-                for (int i = 0; i < 180; i++)
-                    host.Step();
+            var world = BotPlay.NewWorld(choice, BotPlay.Uncap);
+            var host = window.Show(world);
+            for (int i = 0; i < 600 && !BotPlay.InPlay(world); i++)
+                host.Step();
+            if (!BotPlay.InPlay(world))
+                throw new InvalidOperationException($"the loading screen did not open the play scene for {choice.Label}");
+            string scene = world.Scenes.ActiveSceneName;
+            for (int i = 0; i < 180; i++)
+                host.Step();
 
-                var frameMs = new List<double>(Frames);
-                var processor = Process.GetCurrentProcess().TotalProcessorTime;
-                var clock = Stopwatch.StartNew();
-                for (int i = 0; i < Frames; i++)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    host.Step();
-                    frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
-                double seconds = clock.Elapsed.TotalSeconds;
-                double processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / Frames;
-                frameMs.Sort();
-                string label = $"{Name} {choice.Label} ({scene})";
-                output.Report($"{label} fps", Frames / seconds, "fps");
-                output.Report($"{label} median frame", frameMs[Frames / 2], "ms");
-                output.Report($"{label} p99 frame", frameMs[(int)(Frames * 0.99)], "ms");
-                output.Report($"{label} processor time a frame", processorMs, "ms");
-                output.Report($"{label} live monsters", BotPlay.LiveMonsters(world), "count");
-                output.Report($"{label} draw calls", host.Stats.DrawCalls, "count");
-                output.Report($"{label} triangles", host.Triangles, "count");
+            var frameMs = new List<double>(Frames);
+            var processor = Process.GetCurrentProcess().TotalProcessorTime;
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < Frames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Step();
+                frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
-        }
-        finally
-        {
-            host?.Dispose();
+            double seconds = clock.Elapsed.TotalSeconds;
+            double processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / Frames;
+            frameMs.Sort();
+            string label = $"{Name} {choice.Label} ({scene})";
+            output.Report($"{label} fps", Frames / seconds, "fps");
+            output.Report($"{label} median frame", frameMs[Frames / 2], "ms");
+            output.Report($"{label} p99 frame", frameMs[(int)(Frames * 0.99)], "ms");
+            output.Report($"{label} processor time a frame", processorMs, "ms");
+            output.Report($"{label} live monsters", BotPlay.LiveMonsters(world), "count");
+            output.Report($"{label} draw calls", host.Stats.DrawCalls, "count");
+            output.Report($"{label} triangles", host.Triangles, "count");
         }
     }
 }

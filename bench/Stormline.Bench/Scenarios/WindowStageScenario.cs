@@ -16,15 +16,11 @@ public sealed class WindowStageScenario : IScenario
 
     public void Run(BenchOutput output)
     {
-        if (!WindowHost.CanOpen(out var refusal))
-        {
-            output.Note($"{Name} skipped: {refusal}");
+        if (!BenchWindow.CanOpen(output, Name))
             return;
-        }
         var world = BotPlay.NewWorld(new PlayChoice("stage 10", 0, Stage: 10), BotPlay.Uncap);
-        using var host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Audio = false, FixedFrameTime = 1f / 60f });
-        host.Open();
-        host.InjectInput = _ => { };
+        using var window = new BenchWindow(new WindowOptions { Width = 1280, Height = 720, Audio = false, FixedFrameTime = 1f / 60f }, ignoreInput: true);
+        var host = window.Show(world);
         for (int i = 0; i < 600 && !BotPlay.InPlay(world); i++)
             host.Step();
         for (int i = 0; i < 240; i++)

@@ -24,60 +24,42 @@ public sealed class WindowWidgetsScenario : IScenario
 
     public void Run(BenchOutput output)
     {
-        if (!WindowHost.CanOpen(out var refusal))
-        {
-            output.Note($"{Name} skipped: {refusal}");
+        if (!BenchWindow.CanOpen(output, Name))
             return;
-        }
-        WindowHost? host = null;
-        try
+        using var window = new BenchWindow(new WindowOptions { Title = "Stormline widget layer benchmark", Audio = false });
+        foreach (var count in Counts)
         {
-            foreach (var count in Counts)
+            var world = WindowScenario.Build(count);
+            var host = window.Show(world);
+            var roots = LayerRoots.Select(n => world.Find(n) ?? throw new InvalidOperationException($"no '{n}' in the widget layer")).ToArray();
+            for (int i = 0; i < 60; i++)
+                host.Step();
+
+            var shown = new Block();
+            var hidden = new Block();
+            for (int round = 0; round < Rounds; round++)
             {
-                var world = WindowScenario.Build(count);
-                if (host is null)
+                foreach (var (block, active) in (ReadOnlySpan<(Block, bool)>)[(shown, true), (hidden, false)])
                 {
-                    host = new WindowHost(world, new WindowOptions { Title = "Stormline widget layer benchmark", Audio = false });
-                    host.Open();
+                    foreach (var r in roots)
+                        r.SetActive(active);
+                    for (int i = 0; i < 5; i++)
+                        host.Step();
+                    block.Measure(host);
                 }
-                else
-                {
-                    host.Attach(world);
-                }
-                var roots = LayerRoots.Select(n => world.Find(n) ?? throw new InvalidOperationException($"no '{n}' in the widget layer")).ToArray();
-                for (int i = 0; i < 60; i++)
-                    host.Step();
-
-                var shown = new Block();
-                var hidden = new Block();
-                for (int round = 0; round < Rounds; round++)
-                {
-                    foreach (var (block, active) in (ReadOnlySpan<(Block, bool)>)[(shown, true), (hidden, false)])
-                    {
-                        foreach (var r in roots)
-                            r.SetActive(active);
-                        for (int i = 0; i < 5; i++)
-                            host.Step();
-                        block.Measure(host);
-                    }
-                }
-                foreach (var r in roots)
-                    r.SetActive(true);
-
-                output.Report($"{Name} {count} monsters median frame, layer shown", shown.Median, "ms");
-                output.Report($"{Name} {count} monsters median frame, layer hidden", hidden.Median, "ms");
-                output.Report($"{Name} {count} monsters processor time a frame, layer shown", shown.Processor, "ms");
-                output.Report($"{Name} {count} monsters processor time a frame, layer hidden", hidden.Processor, "ms");
-                output.Report($"{Name} {count} monsters main thread a frame, layer shown", shown.Thread, "ms");
-                output.Report($"{Name} {count} monsters main thread a frame, layer hidden", hidden.Thread, "ms");
-                output.Report($"{Name} {count} monsters widget layer: median frame", shown.Median - hidden.Median, "ms");
-                output.Report($"{Name} {count} monsters widget layer: processor time", shown.Processor - hidden.Processor, "ms");
-                output.Report($"{Name} {count} monsters widget layer: main thread", shown.Thread - hidden.Thread, "ms");
             }
-        }
-        finally
-        {
-            host?.Dispose();
+            foreach (var r in roots)
+                r.SetActive(true);
+
+            output.Report($"{Name} {count} monsters median frame, layer shown", shown.Median, "ms");
+            output.Report($"{Name} {count} monsters median frame, layer hidden", hidden.Median, "ms");
+            output.Report($"{Name} {count} monsters processor time a frame, layer shown", shown.Processor, "ms");
+            output.Report($"{Name} {count} monsters processor time a frame, layer hidden", hidden.Processor, "ms");
+            output.Report($"{Name} {count} monsters main thread a frame, layer shown", shown.Thread, "ms");
+            output.Report($"{Name} {count} monsters main thread a frame, layer hidden", hidden.Thread, "ms");
+            output.Report($"{Name} {count} monsters widget layer: median frame", shown.Median - hidden.Median, "ms");
+            output.Report($"{Name} {count} monsters widget layer: processor time", shown.Processor - hidden.Processor, "ms");
+            output.Report($"{Name} {count} monsters widget layer: main thread", shown.Thread - hidden.Thread, "ms");
         }
     }
 
