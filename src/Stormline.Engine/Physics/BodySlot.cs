@@ -29,5 +29,5 @@ internal struct BodySlot
     public bool TurnsFreelyAboutY;
 
     /// <summary>The orientation the body takes (<see cref="Physics.Collider.BodyRotation"/>).</summary>
-    public readonly Quaternion BodyRotation => StaysUpright ? Quaternion.Identity : Transform.Rotation;
+    public readonly Quaternion BodyRotation => Collider.BodyRotationOf(StaysUpright, Transform);
 }

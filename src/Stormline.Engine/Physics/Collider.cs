@@ -112,7 +112,11 @@ public abstract class Collider : Component
     internal abstract float SweepRadius(Vector3 scale);
 
     /// <summary>The orientation the body takes; a character controller stays upright.</summary>
-    internal Quaternion BodyRotation => StaysUpright ? Quaternion.Identity : Transform.Rotation;
+    internal Quaternion BodyRotation => BodyRotationOf(StaysUpright, Transform);
+
+    /// <summary>The orientation a body takes from its object's transform: none when it stays upright.</summary>
+    internal static Quaternion BodyRotationOf(bool staysUpright, Transform transform) =>
+        staysUpright ? Quaternion.Identity : transform.Rotation;
 
     /// <summary>True when the body keeps upright however the object turns.</summary>
     internal virtual bool StaysUpright => false;
