@@ -98,6 +98,9 @@ public abstract class Component
     /// <summary>For engine components: the component went back to its pool; leave every list that would keep it.</summary>
     internal virtual void ReleasedToPool() { }
 
+    /// <summary>For engine components: the object's <see cref="GameObject.Layer"/> became <paramref name="layer"/>.</summary>
+    internal virtual void ObjectLayerChanged(int layer) { }
+
     /// <summary>For engine components: the pool let go of this waiting copy (full, or a scene load); drop what was kept for its next use.</summary>
     internal virtual void DroppedFromPool() { }
 

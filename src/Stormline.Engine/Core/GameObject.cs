@@ -22,8 +22,22 @@ public sealed class GameObject
     public string Name { get; set; }
     public Transform Transform { get; }
 
+    private int _layer;
+
     /// <summary>Collision layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+                return;
+            _layer = value;
+            // Colliders keep the layer beside their body, so the physics step need not come here for it.
+            for (int i = 0; i < _components.Count; i++)
+                _components[i].ObjectLayerChanged(value);
+        }
+    }
 
     public string Tag
     {

@@ -13,7 +13,6 @@ namespace Stormline.Engine.Physics;
 internal struct BodySlot
 {
     public Collider Collider;
-    public GameObject GameObject;
     public Transform Transform;
     public RigidBody Body;
     public JHandle<RigidBodyData> Data;
@@ -24,7 +23,6 @@ internal struct BodySlot
     public Vector3 StepStart;
 
     public BodyKind Kind;
-    public int Layer;
     public bool StaysUpright;
     public bool TurnsFreelyAboutY;
 

@@ -85,6 +85,7 @@ public abstract class Collider : Component
     internal long TouchStep;
     internal long Id;
     [KeptWhenPooled] internal int Generation;
+    /// <summary>The object's layer (0 to 31), kept here by the object whenever it changes.</summary>
     internal int Layer;
     internal bool TriggerInWorld;
     [KeptWhenPooled] internal List<Collider>? Inside;
@@ -126,6 +127,8 @@ public abstract class Collider : Component
 
     /// <summary>True for colliders that are moved kinematically even without a rigid body.</summary>
     internal virtual bool AlwaysKinematic => false;
+
+    internal override void ObjectLayerChanged(int layer) => Layer = layer & 31;
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).Register(this);
 

@@ -138,10 +138,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _slots[c.Index] = new BodySlot
         {
             Collider = c,
-            GameObject = c.GameObject,
             Transform = c.Transform,
             Kind = c.Kind,
-            Layer = c.Layer,
             StaysUpright = c.StaysUpright,
             TurnsFreelyAboutY = c.TurnsFreelyAboutY,
         };
@@ -498,12 +496,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             ref var slot = ref slots[i];
             var body = slot.Body;
             var t = slot.Transform;
-            int layer = slot.GameObject.Layer & 31;
-            if (layer != slot.Layer)
-            {
-                slot.Layer = layer;
-                slot.Collider.Layer = layer;
-            }
             switch (slot.Kind)
             {
                 case BodyKind.Static:
@@ -646,7 +638,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         {
             var c = _projectiles[i];
             var rb = c.Driver!;
-            c.Layer = c.GameObject.Layer & 31;
             var velocity = rb.TakeProjectileVelocity();
             if (rb.UseGravity)
                 velocity += gravity * dt;

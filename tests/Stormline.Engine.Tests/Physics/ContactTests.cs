@@ -59,7 +59,7 @@ public class ContactTests
         Assert.DoesNotContain(scene.Physics.Colliders, c => c.GameObject == bullet.GameObject);
     }
 
-    // The layer is taken from the object at each step, so an object moved to another layer after it
+    // The object tells its colliders of a new layer, so an object moved to another layer after it
     // joined is filtered by the new one.
     [Fact]
     public void A_body_that_changes_layer_after_joining_collides_by_its_new_layer()
