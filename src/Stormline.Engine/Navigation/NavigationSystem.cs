@@ -17,6 +17,11 @@ public sealed class NavigationSystem : IWorldSystem
     private const float PlanInterval = 0.25f;
     private const int LookAhead = 12;
 
+    // How many agents ahead the crowd's loops ask for a transform, and how much of it they read
+    // (its parent, position and rotation).
+    private const int FetchAhead = 8;
+    private const int TransformBytes = 80;
+
     private readonly List<NavAgent> _agents = [];
     // Slot i of these belongs to _agents[i]; an agent leaving takes the last one's slot.
     private AgentState[] _states = new AgentState[16];
@@ -279,6 +284,8 @@ public sealed class NavigationSystem : IWorldSystem
         _separation.Begin(count);
         for (int i = 0; i < count; i++)
         {
+            if (i + FetchAhead < count)
+                CacheHint.Fetch(transforms[i + FetchAhead], TransformBytes);
             ref var a = ref states[i];
             Steer(ref a, i, transforms[i], grid, dt, now);
             _separation.Set(i, ref a);
@@ -286,6 +293,8 @@ public sealed class NavigationSystem : IWorldSystem
         bool separated = _separation.Run(grid, count);
         for (int i = 0; i < count; i++)
         {
+            if (i + FetchAhead < count)
+                CacheHint.Fetch(transforms[i + FetchAhead], TransformBytes);
             ref var a = ref states[i];
             if (separated)
             {

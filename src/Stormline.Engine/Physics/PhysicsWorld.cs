@@ -21,6 +21,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     // A kinematic body that jumps further than this in one step is moved there rather than swept.
     private const float TeleportDistance = 5f;
 
+    // How many slots ahead the step asks for a body's transform (its parent, position and rotation) and data.
+    private const int FetchAhead = 8;
+    private const int TransformBytes = 80;
+
     private readonly World _jitter;
     private readonly List<Collider> _colliders = [];
     // Slot i belongs to _colliders[i]; a collider leaving takes the last one's slot.
@@ -493,6 +497,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var slots = _slots.AsSpan(0, _colliders.Count);
         for (int i = 0; i < slots.Length; i++)
         {
+            if (i + FetchAhead < slots.Length)
+            {
+                ref var ahead = ref slots[i + FetchAhead];
+                CacheHint.Fetch(ahead.Transform, TransformBytes);
+                if (ahead.Kind == BodyKind.Kinematic)
+                    CacheHint.Fetch(ref ahead.Data.Data);
+            }
             ref var slot = ref slots[i];
             var body = slot.Body;
             var t = slot.Transform;

@@ -107,6 +107,7 @@ public sealed class MonsterPose : Component
         _unposed += Time.DeltaTime;
         if (PosedNextFrame())
             return;
+        FetchParts();
         float dt = _unposed;
         _unposed = 0f;
         var here = Transform.Position;
@@ -167,6 +168,23 @@ public sealed class MonsterPose : Component
             Head.LocalRotation = Transform.FromEuler(nod, 6f * MathF.Sin(t * 0.9f), 0);
             Head.LocalPosition = _headRest + new Vector3(0, breathe * 0.02f, Kind == MonsterKind.Runner ? 0.15f * strike : 0f);
         }
+    }
+
+    // Asks for every part's transform at once, so the cache misses of a crowd's limbs overlap
+    // instead of each part's write waiting for the last.
+    private void FetchParts()
+    {
+        const int bytes = 96; // a transform's parent, dirty flag, position, rotation and scale
+        var legs = _legs;
+        for (int i = 0; i < legs.Length; i++)
+            CacheHint.Fetch(legs[i].Part, bytes);
+        var arms = _arms;
+        for (int i = 0; i < arms.Length; i++)
+            CacheHint.Fetch(arms[i].Part, bytes);
+        CacheHint.Fetch(Body, bytes);
+        CacheHint.Fetch(Head, bytes);
+        CacheHint.Fetch(Model, bytes);
+        CacheHint.Fetch(Animator);
     }
 
     private void PoseLegs(float swing, float gait)
