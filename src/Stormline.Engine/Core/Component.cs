@@ -104,6 +104,18 @@ public abstract class Component
     /// <summary>For engine components: the pool let go of this waiting copy (full, or a scene load); drop what was kept for its next use.</summary>
     internal virtual void DroppedFromPool() { }
 
+    /// <summary>
+    /// Called a few components before each of this one's frame or physics-step callbacks, to ask the
+    /// processor for what the callback will read (<see cref="CacheHint"/>): by default the rest of the
+    /// component's first lines and its transform. Only hints belong here; it may run on a disabled or
+    /// destroyed component and must not change anything.
+    /// </summary>
+    protected internal virtual void FetchAhead()
+    {
+        CacheHint.Fetch(this, 128);
+        CacheHint.Fetch(_transform, 80);
+    }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }

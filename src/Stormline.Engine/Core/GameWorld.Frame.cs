@@ -63,42 +63,39 @@ public sealed partial class GameWorld
 
     private enum Phase { Update, Fixed, Late, Overlay }
 
-    // How many components a phase reads ahead of its calls. Their own state and their transform's
-    // are read for the batch first: those reads do not wait on one another, so the processor fetches
-    // them from memory side by side, and the calls then find them in the cache.
-    private const int ReadAhead = 32;
+    // How many components ahead a phase asks for what they will read. A component's first line
+    // (its type, flags and transform) is asked for twice as far ahead, so that by the time its own
+    // FetchAhead runs it is in the cache; that then asks for the rest (its transform, its parts),
+    // which arrive while the components before it run.
+    private const int ReadAhead = 8;
 
     private void RunPhase(PhaseList list, Phase phase)
     {
         int count = list.Count;
-        for (int start = 0; start < count; start += ReadAhead)
+        for (int i = 0; i < count; i++)
         {
-            int end = Math.Min(count, start + ReadAhead);
-            _touched ^= list.Touch(start, end);
-            for (int i = start; i < end; i++)
+            if (i + 2 * ReadAhead < count)
+                CacheHint.Fetch(list[i + 2 * ReadAhead]);
+            if (i + ReadAhead < count)
+                list[i + ReadAhead].FetchAhead();
+            var c = list[i];
+            if (!c.IsActiveAndEnabled)
+                continue;
+            try
             {
-                var c = list[i];
-                if (!c.IsActiveAndEnabled)
-                    continue;
-                try
+                switch (phase)
                 {
-                    switch (phase)
-                    {
-                        case Phase.Update: c.OnUpdate(); break;
-                        case Phase.Fixed: c.OnFixedUpdate(); break;
-                        case Phase.Late: c.OnLateUpdate(); break;
-                        default: c.OnOverlay(); break;
-                    }
+                    case Phase.Update: c.OnUpdate(); break;
+                    case Phase.Fixed: c.OnFixedUpdate(); break;
+                    case Phase.Late: c.OnLateUpdate(); break;
+                    default: c.OnOverlay(); break;
                 }
-                catch (Exception e) when (Report(c, e))
-                {
-                }
+            }
+            catch (Exception e) when (Report(c, e))
+            {
             }
         }
     }
-
-    // Where the read-ahead's result goes, so the reads are not left out as unused.
-    private int _touched;
 
     private void RunPendingStarts()
     {

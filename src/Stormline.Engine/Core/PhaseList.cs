@@ -14,18 +14,6 @@ internal sealed class PhaseList
 
     public void Add(Component c) => _items.Add(c);
 
-    /// <summary>Reads the state of the components from <paramref name="start"/> to <paramref name="end"/> and of their transforms, so they are in the cache for their calls.</summary>
-    public int Touch(int start, int end)
-    {
-        int seen = 0;
-        for (int i = start; i < end; i++)
-        {
-            var c = _items[i];
-            seen += (c.ObjectActive ? 1 : 0) + c.Transform.TouchState();
-        }
-        return seen;
-    }
-
     public void MarkDirty() => _destroyed++;
 
     /// <summary>

@@ -50,9 +50,6 @@ public sealed class Transform
         set { _localScale = value; MarkDirty(); }
     }
 
-    /// <summary>Reads the local state (no work), so a phase can bring it into the cache ahead of its callback.</summary>
-    internal int TouchState() => _localPosition.X > 0f ? 1 : 0;
-
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : LocalToWorld.Translation;

@@ -85,6 +85,13 @@ public sealed class Enemy_Control : Component
         ThisRigid = GetComponent<Rigidbody>();
     }
 
+    protected override void FetchAhead()
+    {
+        CacheHint.Fetch(this, 256);
+        CacheHint.Fetch(Transform, 80);
+        CacheHint.Fetch(navMeshAgent);
+    }
+
     protected override void OnUpdate()
     {
         if (Knockbacking || Move is { Holding: true })

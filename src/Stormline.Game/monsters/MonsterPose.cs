@@ -73,6 +73,15 @@ public sealed class MonsterPose : Component
         _stagger = (int)(_phase * 64f) & 3;
     }
 
+    protected override void FetchAhead()
+    {
+        CacheHint.Fetch(this, 256);
+        CacheHint.Fetch(Transform, 80);
+        CacheHint.Fetch(_legs, 192);
+        CacheHint.Fetch(_arms, 96);
+        CacheHint.Fetch(Animator);
+    }
+
     private bool PosedNextFrame()
     {
         long frame = Time.FrameCount + _stagger;
