@@ -50,8 +50,10 @@ public sealed partial class GameWorld
 
     internal void TagChanged(GameObject go, string oldTag)
     {
+        // A tag is mostly set on an object just made, the last of its old tag's list (and a crowd's
+        // objects make that list long).
         if (_byTag.TryGetValue(oldTag, out var list))
-            list.Remove(go);
+            RemoveNearEnd(list, go);
         if (!go.IsDestroyed)
             Index(go, go.Tag);
     }
