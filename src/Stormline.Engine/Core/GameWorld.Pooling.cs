@@ -117,7 +117,7 @@ public sealed partial class GameWorld
 
     private static void RemoveNearEnd(List<GameObject> list, GameObject go)
     {
-        int i = list.LastIndexOf(go);
+        int i = ListSearch.LastIndexOf(list, go);
         if (i >= 0)
             list.RemoveAt(i);
     }

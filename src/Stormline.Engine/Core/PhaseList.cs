@@ -22,7 +22,7 @@ internal sealed class PhaseList
     /// </summary>
     public void Remove(Component c)
     {
-        int i = _items.LastIndexOf(c);
+        int i = ListSearch.LastIndexOf(_items, c);
         if (i < 0)
             return;
         _items.RemoveAt(i);
