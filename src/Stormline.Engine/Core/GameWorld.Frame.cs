@@ -74,9 +74,9 @@ public sealed partial class GameWorld
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            if (i + 2 * ReadAhead < count)
+            if (i + 2 * ReadAhead < list.Count)
                 CacheHint.Fetch(list[i + 2 * ReadAhead]);
-            if (i + ReadAhead < count)
+            if (i + ReadAhead < list.Count)
                 list[i + ReadAhead].FetchAhead();
             var c = list[i];
             if (!c.IsActiveAndEnabled)
