@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Stormline.Engine.Raylib;
@@ -13,7 +12,7 @@ internal static unsafe class FullClear
 {
     private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400;
 
-    private static readonly delegate* unmanaged<uint, void> GlClear = Find();
+    private static readonly delegate* unmanaged<uint, void> GlClear = (delegate* unmanaged<uint, void>)GlLibrary.Find("glClear");
 
     public static void Clear(Color color)
     {
@@ -24,16 +23,5 @@ internal static unsafe class FullClear
         }
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         GlClear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
-    }
-
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glClear", out var clear))
-                return (delegate* unmanaged<uint, void>)clear;
-        return null;
     }
 }

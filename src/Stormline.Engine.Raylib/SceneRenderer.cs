@@ -78,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var view = Begin(camera, rect, framebufferHeight);
             SetLighting(scene.Lighting, camera);
             DrawMeshes(scene, camera);
+            EarlyFlush.Submit();
             DrawParticles(scene, view);
             DrawTexts(scene, camera);
             Raylib_cs.Raylib.EndMode3D();
