@@ -32,23 +32,14 @@ public sealed class WindowScenesScenario : IScenario
             for (int i = 0; i < 180; i++)
                 host.Step();
 
-            var frameMs = new List<double>(Frames);
-            var processor = Process.GetCurrentProcess().TotalProcessorTime;
             var clock = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                host.Step();
-                frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
+            var sample = FrameSample.Measure(Frames, () => host.Step());
             double seconds = clock.Elapsed.TotalSeconds;
-            double processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / Frames;
-            frameMs.Sort();
             string label = $"{Name} {choice.Label} ({scene})";
             output.Report($"{label} fps", Frames / seconds, "fps");
-            output.Report($"{label} median frame", frameMs[Frames / 2], "ms");
-            output.Report($"{label} p99 frame", frameMs[(int)(Frames * 0.99)], "ms");
-            output.Report($"{label} processor time a frame", processorMs, "ms");
+            output.Report($"{label} median frame", sample.MedianMilliseconds, "ms");
+            output.Report($"{label} p99 frame", sample.P99Milliseconds, "ms");
+            output.Report($"{label} processor time a frame", sample.ProcessorMillisecondsPerFrame, "ms");
             output.Report($"{label} live monsters", BotPlay.LiveMonsters(world), "count");
             output.Report($"{label} draw calls", host.Stats.DrawCalls, "count");
             output.Report($"{label} triangles", host.Triangles, "count");
