@@ -12,6 +12,9 @@ namespace Stormline.Engine.Core;
 /// </summary>
 public static unsafe class CacheHint
 {
+    /// <summary>How much of a transform a crowd loop reads: its parent, dirty state, position and rotation.</summary>
+    public const int TransformBytes = 80;
+
     // Stands for any object: its one field sits where an object's first field does.
     private sealed class Raw
     {

@@ -113,7 +113,7 @@ public abstract class Component
     protected internal virtual void FetchAhead()
     {
         CacheHint.Fetch(this, 128);
-        CacheHint.Fetch(_transform, 80);
+        CacheHint.Fetch(_transform, CacheHint.TransformBytes);
     }
 
     protected internal virtual void OnCreate() { }

@@ -17,10 +17,8 @@ public sealed class NavigationSystem : IWorldSystem
     private const float PlanInterval = 0.25f;
     private const int LookAhead = 12;
 
-    // How many agents ahead the crowd's loops ask for a transform, and how much of it they read
-    // (its parent, position and rotation).
+    // How many agents ahead the crowd's loops ask for a transform.
     private const int FetchAhead = 8;
-    private const int TransformBytes = 80;
 
     private readonly List<NavAgent> _agents = [];
     // Slot i of these belongs to _agents[i]; an agent leaving takes the last one's slot.
@@ -285,7 +283,7 @@ public sealed class NavigationSystem : IWorldSystem
         for (int i = 0; i < count; i++)
         {
             if (i + FetchAhead < count)
-                CacheHint.Fetch(transforms[i + FetchAhead], TransformBytes);
+                CacheHint.Fetch(transforms[i + FetchAhead], CacheHint.TransformBytes);
             ref var a = ref states[i];
             Steer(ref a, i, transforms[i], grid, dt, now);
             _separation.Set(i, ref a);
@@ -294,7 +292,7 @@ public sealed class NavigationSystem : IWorldSystem
         for (int i = 0; i < count; i++)
         {
             if (i + FetchAhead < count)
-                CacheHint.Fetch(transforms[i + FetchAhead], TransformBytes);
+                CacheHint.Fetch(transforms[i + FetchAhead], CacheHint.TransformBytes);
             ref var a = ref states[i];
             if (separated)
             {

@@ -21,9 +21,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     // A kinematic body that jumps further than this in one step is moved there rather than swept.
     private const float TeleportDistance = 5f;
 
-    // How many slots ahead the step asks for a body's transform (its parent, position and rotation) and data.
+    // How many slots ahead the step asks for a body's transform and data.
     private const int FetchAhead = 8;
-    private const int TransformBytes = 80;
 
     private readonly World _jitter;
     private readonly List<Collider> _colliders = [];
@@ -500,7 +499,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (i + FetchAhead < slots.Length)
             {
                 ref var ahead = ref slots[i + FetchAhead];
-                CacheHint.Fetch(ahead.Transform, TransformBytes);
+                CacheHint.Fetch(ahead.Transform, CacheHint.TransformBytes);
                 if (ahead.Kind == BodyKind.Kinematic)
                     CacheHint.Fetch(ref ahead.Data.Data);
             }

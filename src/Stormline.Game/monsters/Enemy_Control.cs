@@ -88,7 +88,7 @@ public sealed class Enemy_Control : Component
     protected override void FetchAhead()
     {
         CacheHint.Fetch(this, 256);
-        CacheHint.Fetch(Transform, 80);
+        CacheHint.Fetch(Transform, CacheHint.TransformBytes);
         CacheHint.Fetch(navMeshAgent);
     }
 

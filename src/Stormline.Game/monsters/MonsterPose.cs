@@ -76,7 +76,7 @@ public sealed class MonsterPose : Component
     protected override void FetchAhead()
     {
         CacheHint.Fetch(this, 256);
-        CacheHint.Fetch(Transform, 80);
+        CacheHint.Fetch(Transform, CacheHint.TransformBytes);
         CacheHint.Fetch(_legs, 192);
         CacheHint.Fetch(_arms, 96);
         CacheHint.Fetch(Animator);
